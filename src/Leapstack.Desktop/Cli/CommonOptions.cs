@@ -1,0 +1,25 @@
+using System.CommandLine;
+
+namespace Leapstack.Desktop.Cli;
+
+/// <summary>Options shared by the commands that start the game.</summary>
+public static class CommonOptions
+{
+    public static Option<string?> DataDir() => new("--data-dir")
+    {
+        Description = "Folder for the saved record, preferences and log (default: the per-user data folder)",
+        HelpName = "DIR",
+    };
+
+    public static Option<string?> Cohort() => new("--cohort")
+    {
+        Description = "Test cohort name (otherwise LEAPSTACK_COHORT, then the cohort picked in the debug menu)",
+        HelpName = "NAME",
+    };
+
+    public static Option<int?> Level() => new("--level")
+    {
+        Description = "Level number to start at (as stored: from 0, negative for the two introductory levels)",
+        HelpName = "N",
+    };
+}

@@ -1,0 +1,8 @@
+using Leapstack.Desktop.Cli;
+
+namespace Leapstack.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
+}

@@ -1,0 +1,149 @@
+namespace Leapstack.Engine;
+
+public sealed partial class World
+{
+    /// <summary>Scenes that are loaded now: the active scene, and the scene of objects that survive loads.</summary>
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return PersistentScene;
+        }
+    }
+
+    /// <summary>Asks for <paramref name="name"/> to be loaded at the end of this frame (now, when called between frames).</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Contains(name)) throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
+        if (InFrame) m_PendingSceneLoad = name;
+        else LoadSceneNow(name);
+    }
+
+    /// <summary>Reloads the active scene at the end of this frame.</summary>
+    public void ReloadActiveScene() => LoadScene(ActiveScene.Name);
+
+    /// <summary>
+    /// Unloads the active scene (every destruction hook runs first, survivors stay), then builds
+    /// <paramref name="name"/>; its objects wake together when the builder has finished.
+    /// </summary>
+    private void LoadSceneNow(string name)
+    {
+        var builder = Scenes.Get(name);
+        var old = ActiveScene;
+        var roots = old.RootObjects.ToArray();
+        foreach (var root in roots)
+        {
+            if (!root.SurvivesSceneLoads) DestroyImmediate(root);
+        }
+        old.IsLoaded = false;
+        m_Scenes.Remove(old);
+        m_DestroyQueue.Clear();
+        m_TimedDestroys.Clear();
+        CompactLists();
+
+        var scene = new Scene(name);
+        m_Scenes.Add(scene);
+        ActiveScene = scene;
+        SceneLoadCount++;
+        m_BuildingScene = scene;
+        try
+        {
+            Build(() =>
+            {
+                builder(scene);
+                return 0;
+            });
+        }
+        finally
+        {
+            m_BuildingScene = null;
+        }
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Raised after a scene was built and its objects woke.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>First component of type T in the loaded scenes (active ones only unless asked).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < m_Components.Count; i++)
+        {
+            var c = m_Components[i];
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T in the loaded scenes, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (var i = 0; i < m_Components.Count; i++)
+        {
+            var c = m_Components[i];
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>First active object with this tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindTagged(root, tag);
+                if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects) CollectTagged(root, tag, list);
+        }
+        return list;
+    }
+
+    /// <summary>First active object with this name in the loaded scenes.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (!root.ActiveInHierarchy) continue;
+                if (root.Name == name) return root;
+                var t = root.Transform.FindDeep(name);
+                if (t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindTagged(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Tag == tag) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindTagged(c.SceneObject, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static void CollectTagged(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.Tag == tag) into.Add(o);
+        foreach (var c in o.Transform.Children) CollectTagged(c.SceneObject, tag, into);
+    }
+}

@@ -1,0 +1,102 @@
+namespace Leapstack.Engine;
+
+/// <summary>
+/// The persistent-data directory and safe file helpers. File names are plain names inside the
+/// directory: a name with a path separator or ".." is refused, so no outside value can point a
+/// write elsewhere.
+/// </summary>
+public sealed class DataFiles
+{
+    private readonly Log m_Log;
+
+    public DataFiles(string directory, Log log)
+    {
+        Directory = Path.GetFullPath(directory);
+        m_Log = log;
+    }
+
+    public string Directory { get; }
+
+    /// <summary>The per-user data folder: XDG data home on Linux, Application Support on macOS, AppData on Windows.</summary>
+    public static string DefaultDirectory(string appName = "leapstack")
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Leapstack");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support", "Leapstack");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, appName);
+    }
+
+    /// <summary>Full path of a file in the data directory.</summary>
+    public string PathFor(string fileName)
+    {
+        if (string.IsNullOrWhiteSpace(fileName) || fileName.Contains('/') || fileName.Contains('\\') || fileName == "." || fileName == ".." || Path.IsPathRooted(fileName))
+            throw new ArgumentException($"'{fileName}' is not a plain file name", nameof(fileName));
+        return Path.Combine(Directory, fileName);
+    }
+
+    public bool Exists(string fileName) => File.Exists(PathFor(fileName));
+
+    public byte[]? ReadAllBytes(string fileName, long maxBytes = 16 * 1024 * 1024)
+    {
+        var path = PathFor(fileName);
+        if (!File.Exists(path)) return null;
+        using var stream = File.OpenRead(path);
+        if (stream.Length > maxBytes) throw new InvalidDataException($"{fileName} is {stream.Length} bytes, more than the {maxBytes} allowed");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>Writes through a temporary file in the same folder, flushed to disk, then renamed over the old file: a crash leaves the old or the new file, never half of one.</summary>
+    public void WriteAtomic(string fileName, ReadOnlySpan<byte> bytes) => WriteAtomicPath(PathFor(fileName), bytes);
+
+    public static void WriteAtomicPath(string path, ReadOnlySpan<byte> bytes)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        System.IO.Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+
+    public void AppendLine(string fileName, string line)
+    {
+        System.IO.Directory.CreateDirectory(Directory);
+        File.AppendAllText(PathFor(fileName), line + "\n");
+    }
+
+    /// <summary>Renames a damaged file to "name.damaged-&lt;UTC time&gt;" beside it, so nothing is lost; returns the new path, or null when there was nothing to move.</summary>
+    public string? MoveAside(string fileName)
+    {
+        var path = PathFor(fileName);
+        if (!File.Exists(path)) return null;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var target = path + ".damaged-" + stamp;
+        for (var n = 1; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n;
+        try
+        {
+            File.Move(path, target);
+            return target;
+        }
+        catch (IOException e)
+        {
+            m_Log.Warning($"could not move damaged {fileName} aside: {e.Message}");
+            return null;
+        }
+    }
+}
