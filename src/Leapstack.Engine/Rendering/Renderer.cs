@@ -1,0 +1,68 @@
+namespace Leapstack.Engine;
+
+/// <summary>
+/// Base of everything a backend draws. Enabled renderers on active objects are listed in the
+/// world's <see cref="RenderRegistry"/>, so a backend never searches the scene.
+/// </summary>
+public abstract class Renderer : SceneComponent
+{
+    private Material[] m_Materials = [];
+
+    /// <summary>One material per submesh.</summary>
+    public Material[] SharedMaterials
+    {
+        get => m_Materials;
+        set => m_Materials = value;
+    }
+
+    public Material? SharedMaterial
+    {
+        get => m_Materials.Length > 0 ? m_Materials[0] : null;
+        set => m_Materials = value is null ? [] : [value];
+    }
+
+    /// <summary>The first material, copied for this renderer on first access (so edits do not touch other objects).</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (m_Materials.Length == 0) return null;
+            if (!m_OwnsFirst)
+            {
+                m_Materials = (Material[])m_Materials.Clone();
+                m_Materials[0] = m_Materials[0].Clone();
+                m_OwnsFirst = true;
+            }
+            return m_Materials[0];
+        }
+        set => SharedMaterial = value;
+    }
+
+    private bool m_OwnsFirst;
+
+    public bool CastShadows { get; set; }
+
+    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+}
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its world matrix.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    private MeshFilter? m_Filter;
+
+    public Mesh? Mesh => (m_Filter ??= GetComponent<MeshFilter>())?.SharedMesh;
+}
+
+/// <summary>The renderers and cameras that are on now, kept per world.</summary>
+public sealed class RenderRegistry
+{
+    private readonly List<Renderer> m_Renderers = new();
+
+    public static RenderRegistry Of(World world) => world.GetOrAddService(static _ => new RenderRegistry());
+
+    public IReadOnlyList<Renderer> Renderers => m_Renderers;
+
+    internal void Add(Renderer r) => m_Renderers.Add(r);
+    internal void Remove(Renderer r) => m_Renderers.Remove(r);
+}
