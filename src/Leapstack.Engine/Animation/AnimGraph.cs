@@ -9,6 +9,18 @@ public readonly record struct AnimStateInfo(string Name, float NormalizedTime, f
 public enum IKGoal { LeftFoot, RightFoot, LeftHand, RightHand }
 
 /// <summary>
+/// The body clips a layer shows now: while a crossfade runs, the clip being left and the clip being
+/// entered with the weight of the new one (0..1); times are seconds since each state was entered.
+/// </summary>
+public readonly record struct AnimBlend(string? FromClip, float FromTime, string? ToClip, float ToTime, float Weight);
+
+/// <summary>Turns a graph's clips into bone poses; called in the pose step of the frame, after the foot pass.</summary>
+public interface IPoseDriver
+{
+    void EvaluatePose(AnimGraph graph);
+}
+
+/// <summary>
 /// An object's animation state machine running an <see cref="AnimGraphDefinition"/>. Stepped by the
 /// frame loop after Update: transitions, then the state scripts of the first layer before the second,
 /// then the foot pass (<see cref="StateHandler.OnStateIK"/>), then poses.
@@ -36,8 +48,17 @@ public sealed class AnimGraph : SceneComponent
     /// <summary>The first state script of type T on this graph, or null.</summary>
     public T? GetBehaviour<T>() where T : StateHandler => throw new NotImplementedException();
 
+    /// <summary>The clips of <paramref name="layer"/> and their crossfade, for the pose driver.</summary>
+    public AnimBlend GetBlend(int layer) => throw new NotImplementedException();
+
+    /// <summary>Evaluates poses from the clips; null for graphs that only carry behaviour.</summary>
+    public IPoseDriver? PoseDriver { get; set; }
+
+    /// <summary>Foot (or hand) goals set by state scripts in the foot pass; a weight of 0 means no goal.</summary>
     public void SetIKPosition(IKGoal goal, Vec3 worldPosition) => throw new NotImplementedException();
     public void SetIKPositionWeight(IKGoal goal, float weight) => throw new NotImplementedException();
+    public Vec3 GetIKPosition(IKGoal goal) => throw new NotImplementedException();
+    public float GetIKPositionWeight(IKGoal goal) => throw new NotImplementedException();
 }
 
 /// <summary>A script attached to a state of an <see cref="AnimGraph"/>. Each graph instance owns its own handlers.</summary>
