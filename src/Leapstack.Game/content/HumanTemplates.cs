@@ -29,29 +29,37 @@ public static class HumanTemplates
     {
         var behaviour = HumanBehaviourGraph.Create();
         var body = HumanBodyGraph.Create();
-        var material = new Material("Human", Rgba.White);
+        var material = CreateMaterial();
         if (HumanLooks.All.Length != Count) throw new InvalidOperationException($"{HumanLooks.All.Length} human looks for {Count} templates");
         var templates = new Template[Count];
         for (var i = 0; i < Count; i++)
         {
             var id = i;
             var (mesh, weights) = HumanMeshBuilder.Build(HumanLooks.All[id]);
-            templates[i] = new Template($"Human{id}", root => Build(root, id, behaviour, body, mesh, weights, material));
+            templates[i] = new Template($"Human{id}", root => Assemble(root, id, behaviour, body, mesh, weights, material));
         }
         return templates;
     }
 
-    private static void Build(SceneObject root, int id, AnimGraphDefinition behaviour, AnimGraphDefinition bodyGraph,
+    /// <summary>The material every human body is drawn with: white, so the vertex colours show as authored.</summary>
+    public static Material CreateMaterial() => new("Human", Rgba.White);
+
+    /// <summary>
+    /// Fills <paramref name="root"/> with a human. Graph definitions may be left out (the graphs then
+    /// stay empty), which lets tools and tests build bodies without the behaviour vocabulary.
+    /// </summary>
+    internal static Ball Assemble(SceneObject root, int id, AnimGraphDefinition? behaviour, AnimGraphDefinition? bodyGraph,
         Mesh mesh, BoneWeight[] weights, Material material)
     {
         var world = root.World;
         var ball = root.AddComponent<Ball>();
         ball.id = id;
-        root.AddComponent<AnimGraph>().Definition = behaviour;
+        var behaviourGraph = root.AddComponent<AnimGraph>();
+        if (behaviour is not null) behaviourGraph.Definition = behaviour;
 
         var me = new SceneObject(world, "me", root.Transform);
         var graph = me.AddComponent<AnimGraph>();
-        graph.Definition = bodyGraph;
+        if (bodyGraph is not null) graph.Definition = bodyGraph;
         var body = me.AddComponent<HumanBody>();
         graph.PoseDriver = body;
 
@@ -94,6 +102,7 @@ public static class HumanTemplates
         var detector = new SceneObject(world, "detector", root.Transform);
         detector.SetActive(false);
         ball.m_Detector = detector;
+        return ball;
     }
 
     private static Transform Marker(Transform parent, string name, Vec3 at)
