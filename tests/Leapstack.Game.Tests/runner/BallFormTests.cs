@@ -1,0 +1,159 @@
+using Leapstack.Engine;
+
+namespace Leapstack.Game.Tests.Runner;
+
+/// <summary>Frozen copy, animated form and ragdoll of a human.</summary>
+public class BallFormTests
+{
+    private static SkinnedMeshRenderer Skin(Ball ball) => ball.skinnedRenderers[0];
+
+    private static bool Drawn(World world, Renderer r)
+    {
+        foreach (var x in RenderRegistry.Of(world).Renderers)
+        {
+            if (ReferenceEquals(x, r)) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void AnInactiveHumanShowsItsStaticCopyAfterItsFirstFrameUntilAnimated()
+    {
+        using var f = new HumanFixture();
+        var ball = f.Human(3);
+        var skin = Skin(ball);
+        Assert.True(Drawn(f.World, skin));
+
+        f.Frames();
+
+        var frozen = skin.GetComponent<MeshRenderer>();
+        Assert.NotNull(frozen);
+        Assert.True(frozen.Enabled);
+        Assert.False(skin.Enabled);
+        Assert.True(Drawn(f.World, frozen));
+        Assert.False(Drawn(f.World, skin));
+        Assert.Same(skin.SharedMaterial, frozen.SharedMaterial);
+        var baked = frozen.Mesh!;
+        Assert.False(baked.IsDynamic);
+        Assert.NotSame(skin.SkinnedMesh, baked);
+        Assert.Equal(skin.SkinnedMesh!.Vertices, baked.Vertices);
+
+        ball.EnableAnimators();
+
+        Assert.True(skin.Enabled);
+        Assert.False(frozen.Enabled);
+        Assert.True(Drawn(f.World, skin));
+        Assert.False(Drawn(f.World, frozen));
+    }
+
+    [Fact]
+    public void AnActiveHumanKeepsItsSkinnedBody()
+    {
+        using var f = new HumanFixture();
+        var ball = f.Human(0, active: true);
+        f.Frames();
+        Assert.True(Skin(ball).Enabled);
+        Assert.Null(Skin(ball).GetComponent<MeshRenderer>());
+    }
+
+    [Fact]
+    public void AnInactiveSkinnedPartIsNeitherBakedNorSwitched()
+    {
+        using var f = new HumanFixture();
+        var ball = f.Human(1);
+        var part = new SceneObject(f.World, "accessory", ball.me!.Transform);
+        var extra = part.AddComponent<SkinnedMeshRenderer>();
+        extra.Bones = Skin(ball).Bones;
+        extra.BindPoses = Skin(ball).BindPoses;
+        extra.BoneWeights = Skin(ball).BoneWeights;
+        extra.SharedMesh = Skin(ball).SharedMesh;
+        extra.Enabled = false;
+        part.SetActive(false);
+        ball.skinnedRenderers.Add(extra);
+
+        f.Frames();
+        Assert.Null(part.GetComponent<MeshRenderer>());
+        Assert.NotNull(Skin(ball).GetComponent<MeshRenderer>());
+
+        ball.EnableAnimators();
+        Assert.False(extra.Enabled);
+        ball.EnableRagdoll();
+        Assert.False(extra.Enabled);
+        Assert.Null(part.GetComponent<MeshRenderer>());
+    }
+
+    [Fact]
+    public void RagdollShowsTheSkinnedBodyAndFreesEveryBodyUnderThePelvis()
+    {
+        using var f = new HumanFixture();
+        var ball = f.Human(5);
+        f.Frames();
+        var bodies = ball.pelvis!.SceneObject.GetComponentsInChildren<Rigidbody>(includeInactive: true);
+        Assert.Equal(11, bodies.Count);
+        Assert.All(bodies, b => Assert.True(b.IsKinematic && !b.DetectCollisions));
+
+        ball.EnableRagdoll();
+
+        Assert.True(Skin(ball).Enabled);
+        Assert.False(Skin(ball).GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(ball.BodyGraph!.Enabled);
+        Assert.False(ball.BehaviourGraph!.Enabled);
+        Assert.All(bodies, b => Assert.True(!b.IsKinematic && b.DetectCollisions));
+    }
+
+    [SkippableFact]
+    public void RagdollBodiesFall()
+    {
+        Skip.IfNot(HumanFixture.PhysicsAvailable, "needs the physics engine (rigid bodies are still an API shell)");
+        using var f = new HumanFixture();
+        var ball = f.Human(5, position: new Vec3(0, 2, 0));
+        f.Frames();
+        var start = ball.pelvis!.Transform.Position.Y;
+        ball.EnableRagdoll();
+        f.Frames(30);
+        Assert.True(ball.pelvis.Transform.Position.Y < start - 0.1f, $"pelvis from {start} to {ball.pelvis.Transform.Position.Y}");
+    }
+
+    [SkippableFact]
+    public void ResetMakesTheBodiesKinematicAndBothGraphsStartAgain()
+    {
+        Skip.IfNot(HumanFixture.GraphsAvailable, "needs the animation graphs (still an API shell)");
+        using var f = new HumanFixture();
+        var ball = f.Human(2, active: true);
+        f.Frames();
+        ball.StartBehaviour();
+        f.Frames(2);
+        Assert.Equal(HumanBehaviourGraph.Moving, ball.BehaviourGraph!.GetCurrentStateInfo(0).Name);
+        Assert.Equal(HumanBehaviourGraph.Grounded, ball.BehaviourGraph.GetCurrentStateInfo(1).Name);
+        Assert.Equal(HumanClips.Run, ball.BodyGraph!.GetCurrentStateInfo(0).Name);
+        ball.BodyGraph.SetFloat(HumanBodyGraph.CrouchPct, 0.7f);
+        ball.EnableRagdoll();
+
+        ball.Reset();
+
+        var bodies = ball.pelvis!.SceneObject.GetComponentsInChildren<Rigidbody>(includeInactive: true);
+        Assert.All(bodies, b => Assert.True(b.IsKinematic && !b.DetectCollisions));
+        Assert.Equal(HumanBehaviourGraph.Idle, ball.BehaviourGraph.GetCurrentStateInfo(0).Name);
+        Assert.Equal(HumanBehaviourGraph.Standing, ball.BehaviourGraph.GetCurrentStateInfo(1).Name);
+        Assert.Equal(HumanClips.Idle, ball.BodyGraph.GetCurrentStateInfo(0).Name);
+        Assert.Equal(0f, ball.BodyGraph.GetFloat(HumanBodyGraph.CrouchPct));
+
+        ball.EnableAnimators();
+        f.Frames();
+        Assert.True(ball.BodyGraph.Enabled && Skin(ball).Enabled);
+    }
+
+    [Fact]
+    public void DetectorIsOffUntilSwitchedOn()
+    {
+        using var f = new HumanFixture();
+        var ball = f.Human(4);
+        Assert.False(ball.Detector!.ActiveSelf);
+        ball.EnableDetector();
+        Assert.True(ball.Detector.ActiveSelf);
+        ball.DisableDetector();
+        Assert.False(ball.Detector.ActiveSelf);
+        ball.Replace(new Vec3(1, 2, 3));
+        Assert.Equal(new Vec3(1, 2, 3), ball.Transform.Position);
+    }
+}
