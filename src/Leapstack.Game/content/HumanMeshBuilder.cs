@@ -30,7 +30,7 @@ public sealed class HumanMeshBuilder
         // Torso: hips, belly, a boxy chest whose shoulder tops are the ball height.
         Part(Pelvis, new Vec3(0, 0.168f, 0), new Vec3(0.05f, 0.03f, 0.034f), look.Pants, 8, 5, 0.8f);
         Part(Spine, new Vec3(0, 0.215f, 0), new Vec3(0.046f, 0.036f, 0.032f), look.Shirt, 8, 5, 0.85f);
-        Part(Chest, new Vec3(0, 0.293f, 0), new Vec3(0.06f, 0.047f, 0.036f), look.Shirt, 8, 5, 0.55f);
+        Part(Chest, new Vec3(0, 0.292f, 0), new Vec3(0.06f, 0.05f, 0.036f), look.Shirt, 8, 5, 0.45f);
         if (look.Skirt) Part(Pelvis, new Vec3(0, 0.14f, 0), new Vec3(0.062f, 0.035f, 0.05f), look.Pants, 8, 4, 0.9f);
 
         // Head with a face.

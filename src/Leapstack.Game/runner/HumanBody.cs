@@ -43,6 +43,7 @@ public sealed class HumanBody : SceneComponent, IPoseDriver
     {
         if (m_Bones.Length == 0) return;
         Evaluate(new AnimBlend(null, 0f, HumanClips.Idle, 0f, 1f), 0f, 0f);
+        PlaceFeet(default, 0f, default, 0f);
     }
 
     public void EvaluatePose(AnimGraph graph)
