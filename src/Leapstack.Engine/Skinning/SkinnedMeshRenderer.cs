@@ -14,6 +14,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Mesh? m_SharedMesh;
     private Mesh? m_Skinned;
     private Matrix4x4[] m_SkinMatrices = [];
+    // Runs of consecutive vertices moved by one bone alone (bone index), or by several (-1);
+    // rigid parts are stored together, so most of a body is a handful of runs.
+    private int[] m_RunStart = [];
+    private int[] m_RunBone = [];
     private long m_SkinnedVersion = -1;
 
     /// <summary>The bind-pose mesh; shared by every human of one template.</summary>
@@ -85,26 +89,34 @@ public sealed class SkinnedMeshRenderer : Renderer
         var weights = BoneWeights;
         var min = new Vec3(float.MaxValue);
         var max = new Vec3(float.MinValue);
-        for (var v = 0; v < src.Length; v++)
+        for (var r = 0; r < m_RunBone.Length; r++)
         {
-            var w = weights[v];
-            Vec3 p, n;
-            if (w.Weight0 >= 0.9999f)
+            var end = m_RunStart[r + 1];
+            var bone = m_RunBone[r];
+            if (bone >= 0)
             {
-                ref readonly var m = ref m_SkinMatrices[w.Bone0];
-                p = Vector3.Transform(src[v], m);
-                n = Vector3.TransformNormal(srcN[v], m);
+                // Bones carry no scale of their own, so a rigid part keeps its normals' lengths.
+                ref readonly var m = ref m_SkinMatrices[bone];
+                for (var v = m_RunStart[r]; v < end; v++)
+                {
+                    var p = Vector3.Transform(src[v], m);
+                    dst[v] = p;
+                    dstN[v] = Vector3.TransformNormal(srcN[v], m);
+                    min = Vec3.Min(min, p);
+                    max = Vec3.Max(max, p);
+                }
+                continue;
             }
-            else
+            for (var v = m_RunStart[r]; v < end; v++)
             {
-                p = Blend(src[v], w, normal: false);
-                n = Blend(srcN[v], w, normal: true);
+                var p = Blend(src[v], weights[v], normal: false);
+                var n = Blend(srcN[v], weights[v], normal: true);
+                var len = n.Length();
+                dst[v] = p;
+                dstN[v] = len > 1e-12f ? n / len : Vec3.UnitY;
+                min = Vec3.Min(min, p);
+                max = Vec3.Max(max, p);
             }
-            dst[v] = p;
-            var len = n.Length();
-            dstN[v] = len > 1e-12f ? n / len : Vec3.UnitY;
-            min = Vec3.Min(min, p);
-            max = Vec3.Max(max, p);
         }
         output.Bounds = src.Length > 0 ? Bounds.FromMinMax(min, max) : default;
         output.Touch();
@@ -140,6 +152,23 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Vec3 Apply(Vec3 x, int bone, bool normal) =>
         normal ? Vector3.TransformNormal(x, m_SkinMatrices[bone]) : Vector3.Transform(x, m_SkinMatrices[bone]);
 
+    private void BuildRuns()
+    {
+        var starts = new List<int>();
+        var bones = new List<int>();
+        var weights = BoneWeights;
+        for (var v = 0; v < weights.Length; v++)
+        {
+            var bone = weights[v].Weight0 >= 0.9999f ? weights[v].Bone0 : -1;
+            if (bones.Count > 0 && bones[^1] == bone) continue;
+            starts.Add(v);
+            bones.Add(bone);
+        }
+        starts.Add(weights.Length);
+        m_RunStart = starts.ToArray();
+        m_RunBone = bones.ToArray();
+    }
+
     /// <summary>Grows whenever a bone or this object moved (transform versions only ever grow).</summary>
     private long PoseVersion()
     {
@@ -166,6 +195,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         for (var s = 0; s < shared.SubMeshCount; s++) output.SetTriangles(shared.GetTriangles(s), s);
         output.Bounds = shared.Bounds;
         m_SkinMatrices = new Matrix4x4[Bones.Length];
+        BuildRuns();
         m_Skinned = output;
     }
 }
