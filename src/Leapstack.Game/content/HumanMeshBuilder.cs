@@ -30,15 +30,15 @@ public sealed class HumanMeshBuilder
         // Torso: hips, belly, a boxy chest whose shoulder tops are the ball height.
         Part(Pelvis, new Vec3(0, 0.168f, 0), new Vec3(0.05f, 0.03f, 0.034f), look.Pants, 8, 5, 0.8f);
         Part(Spine, new Vec3(0, 0.215f, 0), new Vec3(0.046f, 0.036f, 0.032f), look.Shirt, 8, 5, 0.85f);
-        Part(Chest, new Vec3(0, 0.292f, 0), new Vec3(0.06f, 0.05f, 0.036f), look.Shirt, 8, 5, 0.45f);
+        Part(Chest, new Vec3(0, 0.292f, 0), new Vec3(0.056f, 0.05f, 0.034f), look.Shirt, 8, 5, 0.45f);
         if (look.Skirt) Part(Pelvis, new Vec3(0, 0.14f, 0), new Vec3(0.062f, 0.035f, 0.05f), look.Pants, 8, 4, 0.9f);
 
         // Head with a face.
         Part(Neck, new Vec3(0, 0.345f, 0), new Vec3(0.017f, 0.014f, 0.017f), look.Skin, 6, 3, 1f);
-        Part(Head, new Vec3(0, 0.384f, 0.002f), new Vec3(0.037f, 0.039f, 0.036f), look.Skin, 10, 7, 0.9f);
+        Part(Head, new Vec3(0, 0.39f, 0.002f), new Vec3(0.042f, 0.044f, 0.04f), look.Skin, 10, 7, 0.9f);
         var eye = Rgba.FromHex("#231F20");
-        Part(Head, new Vec3(-0.013f, 0.388f, 0.035f), new Vec3(0.0055f, 0.0075f, 0.004f), eye, 4, 3, 1f);
-        Part(Head, new Vec3(0.013f, 0.388f, 0.035f), new Vec3(0.0055f, 0.0075f, 0.004f), eye, 4, 3, 1f);
+        Part(Head, new Vec3(-0.015f, 0.393f, 0.039f), new Vec3(0.006f, 0.008f, 0.004f), eye, 4, 3, 1f);
+        Part(Head, new Vec3(0.015f, 0.393f, 0.039f), new Vec3(0.006f, 0.008f, 0.004f), eye, 4, 3, 1f);
         AddHair(look);
 
         // Arms: sleeve, forearm, hand.
@@ -64,34 +64,34 @@ public sealed class HumanMeshBuilder
         switch (look.Style)
         {
             case HairStyle.Short:
-                Part(Head, new Vec3(0, 0.395f, -0.006f), new Vec3(0.04f, 0.034f, 0.039f), hair, 10, 6, 0.9f);
+                Part(Head, new Vec3(0, 0.401f, -0.006f), new Vec3(0.044f, 0.038f, 0.043f), hair, 10, 6, 0.9f);
                 break;
             case HairStyle.Long:
-                Part(Head, new Vec3(0, 0.395f, -0.006f), new Vec3(0.041f, 0.035f, 0.04f), hair, 10, 6, 0.9f);
-                Part(Head, new Vec3(0, 0.36f, -0.024f), new Vec3(0.04f, 0.045f, 0.02f), hair, 8, 5, 0.8f);
+                Part(Head, new Vec3(0, 0.401f, -0.006f), new Vec3(0.045f, 0.039f, 0.044f), hair, 10, 6, 0.9f);
+                Part(Head, new Vec3(0, 0.366f, -0.024f), new Vec3(0.044f, 0.049f, 0.024f), hair, 8, 5, 0.8f);
                 break;
             case HairStyle.Bun:
-                Part(Head, new Vec3(0, 0.395f, -0.006f), new Vec3(0.04f, 0.034f, 0.039f), hair, 10, 6, 0.9f);
-                Part(Head, new Vec3(0, 0.43f, -0.018f), new Vec3(0.019f, 0.017f, 0.019f), hair, 6, 5, 1f);
+                Part(Head, new Vec3(0, 0.401f, -0.006f), new Vec3(0.044f, 0.038f, 0.043f), hair, 10, 6, 0.9f);
+                Part(Head, new Vec3(0, 0.436f, -0.018f), new Vec3(0.023f, 0.021f, 0.023f), hair, 6, 5, 1f);
                 break;
             case HairStyle.Ponytail:
-                Part(Head, new Vec3(0, 0.395f, -0.006f), new Vec3(0.04f, 0.034f, 0.039f), hair, 10, 6, 0.9f);
-                Part(Head, new Vec3(0, 0.37f, -0.045f), new Vec3(0.013f, 0.032f, 0.013f), hair, 6, 4, 1f);
+                Part(Head, new Vec3(0, 0.401f, -0.006f), new Vec3(0.044f, 0.038f, 0.043f), hair, 10, 6, 0.9f);
+                Part(Head, new Vec3(0, 0.376f, -0.045f), new Vec3(0.017f, 0.036f, 0.017f), hair, 6, 4, 1f);
                 break;
             case HairStyle.Cap:
-                Part(Head, new Vec3(0, 0.4f, -0.003f), new Vec3(0.04f, 0.03f, 0.04f), accent, 10, 6, 0.85f);
-                Part(Head, new Vec3(0, 0.398f, 0.037f), new Vec3(0.032f, 0.005f, 0.024f), look.Shirt, 8, 3, 0.8f);
-                Part(Head, new Vec3(0, 0.37f, -0.02f), new Vec3(0.036f, 0.02f, 0.022f), hair, 8, 4, 0.9f);
+                Part(Head, new Vec3(0, 0.406f, -0.003f), new Vec3(0.044f, 0.034f, 0.044f), accent, 10, 6, 0.85f);
+                Part(Head, new Vec3(0, 0.404f, 0.045f), new Vec3(0.036f, 0.005f, 0.028f), look.Shirt, 8, 3, 0.8f);
+                Part(Head, new Vec3(0, 0.376f, -0.02f), new Vec3(0.04f, 0.024f, 0.026f), hair, 8, 4, 0.9f);
                 break;
             case HairStyle.Beanie:
-                Part(Head, new Vec3(0, 0.402f, -0.003f), new Vec3(0.041f, 0.034f, 0.04f), accent, 10, 6, 0.85f);
-                Part(Head, new Vec3(0, 0.44f, -0.003f), new Vec3(0.012f, 0.012f, 0.012f), look.Shirt, 5, 4, 1f);
+                Part(Head, new Vec3(0, 0.408f, -0.003f), new Vec3(0.045f, 0.038f, 0.044f), accent, 10, 6, 0.85f);
+                Part(Head, new Vec3(0, 0.446f, -0.003f), new Vec3(0.016f, 0.016f, 0.016f), look.Shirt, 5, 4, 1f);
                 break;
             case HairStyle.Mohawk:
-                Part(Head, new Vec3(0, 0.418f, -0.006f), new Vec3(0.009f, 0.026f, 0.036f), hair, 6, 5, 0.8f);
+                Part(Head, new Vec3(0, 0.424f, -0.006f), new Vec3(0.013f, 0.03f, 0.04f), hair, 6, 5, 0.8f);
                 break;
             case HairStyle.Bald:
-                Part(Head, new Vec3(0, 0.378f, -0.012f), new Vec3(0.039f, 0.02f, 0.03f), hair, 8, 4, 0.9f);
+                Part(Head, new Vec3(0, 0.384f, -0.012f), new Vec3(0.043f, 0.024f, 0.034f), hair, 8, 4, 0.9f);
                 break;
         }
     }

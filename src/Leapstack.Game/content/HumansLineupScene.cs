@@ -25,6 +25,8 @@ public static class HumansLineupScene
         settings.FogStart = 25f;
         settings.FogEnd = 75f;
         settings.AmbientColor = Rgba.Lerp(Background, Rgba.White, 0.5f);
+        // The line-up faces the camera, so the light comes from the front here.
+        settings.LightDirection = Vec3.Normalize(new Vec3(-0.35f, -1f, -0.45f));
 
         // Made first so its foot placement runs before the bodies are skinned.
         var director = new SceneObject(world, "director").AddComponent<HumansLineupDirector>();
