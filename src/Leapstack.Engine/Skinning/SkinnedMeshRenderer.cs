@@ -28,6 +28,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             m_SharedMesh = value;
             m_Skinned = null;
+            m_SkinMatrices = [];
+            m_RunStart = [];
             m_SkinnedVersion = -1;
         }
     }
@@ -45,7 +47,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         get
         {
-            EnsureOutput();
+            if (m_Skinned is null) UpdateSkin();
             return m_Skinned;
         }
     }
@@ -77,15 +79,42 @@ public sealed class SkinnedMeshRenderer : Renderer
     public void UpdateSkin()
     {
         EnsureOutput();
-        var shared = m_SharedMesh;
         var output = m_Skinned;
-        if (shared is null || output is null) return;
+        if (output is null) return;
+        output.Bounds = SkinInto(output.Vertices, output.Normals);
+        output.Touch();
+        m_SkinnedVersion = PoseVersion();
+    }
+
+    /// <summary>
+    /// Writes the current pose into <paramref name="into"/> as a static mesh (a frozen copy): its own
+    /// vertices and normals; colours, texture coordinates and triangles are the bind mesh's, never edited.
+    /// </summary>
+    public void BakeMesh(Mesh into)
+    {
+        var shared = m_SharedMesh;
+        if (shared is null || !EnsureSetup()) return;
+        var vertices = new Vec3[shared.VertexCount];
+        var normals = new Vec3[shared.VertexCount];
+        var bounds = SkinInto(vertices, normals);
+        into.Clear();
+        into.Vertices = vertices;
+        into.Normals = normals;
+        into.Uv = shared.Uv;
+        into.Colors = shared.Colors;
+        into.SubMeshCount = shared.SubMeshCount;
+        for (var s = 0; s < shared.SubMeshCount; s++) into.SetTriangles(shared.GetTriangles(s), s);
+        into.Bounds = bounds;
+        into.IsDynamic = false;
+    }
+
+    private Bounds SkinInto(Vec3[] dst, Vec3[] dstN)
+    {
+        var shared = m_SharedMesh!;
         var toLocal = Transform.WorldToLocal;
         for (var i = 0; i < Bones.Length; i++) m_SkinMatrices[i] = BindPoses[i] * Bones[i].LocalToWorld * toLocal;
         var src = shared.Vertices;
         var srcN = shared.Normals;
-        var dst = output.Vertices;
-        var dstN = output.Normals;
         var weights = BoneWeights;
         var min = new Vec3(float.MaxValue);
         var max = new Vec3(float.MinValue);
@@ -118,26 +147,7 @@ public sealed class SkinnedMeshRenderer : Renderer
                 max = Vec3.Max(max, p);
             }
         }
-        output.Bounds = src.Length > 0 ? Bounds.FromMinMax(min, max) : default;
-        output.Touch();
-        m_SkinnedVersion = PoseVersion();
-    }
-
-    /// <summary>Copies the current skinned pose into <paramref name="into"/> as a static mesh (a frozen copy).</summary>
-    public void BakeMesh(Mesh into)
-    {
-        UpdateSkin();
-        var skinned = m_Skinned;
-        if (skinned is null) return;
-        into.Clear();
-        into.Vertices = (Vec3[])skinned.Vertices.Clone();
-        into.Normals = (Vec3[])skinned.Normals.Clone();
-        into.Uv = (Vec2[])skinned.Uv.Clone();
-        into.Colors = (Rgba[])skinned.Colors.Clone();
-        into.SubMeshCount = skinned.SubMeshCount;
-        for (var s = 0; s < skinned.SubMeshCount; s++) into.SetTriangles((int[])skinned.GetTriangles(s).Clone(), s);
-        into.Bounds = skinned.Bounds;
-        into.IsDynamic = false;
+        return src.Length > 0 ? Bounds.FromMinMax(min, max) : default;
     }
 
     private Vec3 Blend(Vec3 x, BoneWeight w, bool normal)
@@ -179,23 +189,31 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void EnsureOutput()
     {
-        if (m_Skinned is not null || m_SharedMesh is null) return;
+        if (m_Skinned is not null || m_SharedMesh is null || !EnsureSetup()) return;
         var shared = m_SharedMesh;
-        if (BoneWeights.Length != shared.VertexCount) throw new InvalidOperationException($"'{Name}' has {BoneWeights.Length} bone weights for {shared.VertexCount} vertices");
-        if (BindPoses.Length != Bones.Length) throw new InvalidOperationException($"'{Name}' has {BindPoses.Length} bind poses for {Bones.Length} bones");
         var output = new Mesh(shared.Name + " (skinned)")
         {
             IsDynamic = true,
-            Vertices = (Vec3[])shared.Vertices.Clone(),
-            Normals = (Vec3[])shared.Normals.Clone(),
+            Vertices = new Vec3[shared.VertexCount],
+            Normals = new Vec3[shared.VertexCount],
             Uv = shared.Uv,
             Colors = shared.Colors,
             SubMeshCount = shared.SubMeshCount,
         };
         for (var s = 0; s < shared.SubMeshCount; s++) output.SetTriangles(shared.GetTriangles(s), s);
-        output.Bounds = shared.Bounds;
+        m_Skinned = output;
+    }
+
+    /// <summary>Checks the binding and makes the per-bone scratch once; false without a mesh.</summary>
+    private bool EnsureSetup()
+    {
+        var shared = m_SharedMesh;
+        if (shared is null) return false;
+        if (m_SkinMatrices.Length == Bones.Length && m_RunStart.Length > 0) return true;
+        if (BoneWeights.Length != shared.VertexCount) throw new InvalidOperationException($"'{Name}' has {BoneWeights.Length} bone weights for {shared.VertexCount} vertices");
+        if (BindPoses.Length != Bones.Length) throw new InvalidOperationException($"'{Name}' has {BindPoses.Length} bind poses for {Bones.Length} bones");
         m_SkinMatrices = new Matrix4x4[Bones.Length];
         BuildRuns();
-        m_Skinned = output;
+        return true;
     }
 }

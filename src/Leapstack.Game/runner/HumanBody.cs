@@ -48,7 +48,7 @@ public sealed class HumanBody : SceneComponent, IPoseDriver
 
     public void EvaluatePose(AnimGraph graph)
     {
-        if (!IsShown || m_Bones.Length == 0) return;
+        if (!IsShown || m_Bones.Length == 0 || !graph.IsActiveAndEnabled) return;
         Evaluate(graph.GetBlend(0), graph.GetFloat(HumanBodyGraph.CrouchPct), graph.GetFloat(HumanBodyGraph.WobbleOffset));
         PlaceFeet(graph.GetIKPosition(IKGoal.LeftFoot), graph.GetIKPositionWeight(IKGoal.LeftFoot),
             graph.GetIKPosition(IKGoal.RightFoot), graph.GetIKPositionWeight(IKGoal.RightFoot));
