@@ -34,6 +34,9 @@ public sealed class AnimGraph : SceneComponent
     private readonly float[] m_IKWeights = new float[IKGoalCount];
     private HashSet<string>? m_WarnedNames;
 
+    // Changes on rebind and on a new definition, so a step interrupted by a script that did either stops.
+    private int m_Generation;
+
     public AnimGraphDefinition? Definition
     {
         get => m_Definition;
@@ -42,6 +45,7 @@ public sealed class AnimGraph : SceneComponent
             if (ReferenceEquals(m_Definition, value)) return;
             m_Definition = value;
             m_Bound = false;
+            m_Generation++;
         }
     }
 
@@ -82,6 +86,7 @@ public sealed class AnimGraph : SceneComponent
     {
         var def = Bind();
         if (def is null) return;
+        m_Generation++;
         var parameters = def.Parameters;
         for (var i = 0; i < parameters.Count; i++) m_Values[i] = parameters[i].DefaultValue;
         for (var l = 0; l < m_Layers.Length; l++) m_Layers[l] = new LayerRuntime { State = def.Layers[l].DefaultStateIndex, FromState = -1 };
@@ -136,16 +141,19 @@ public sealed class AnimGraph : SceneComponent
     {
         var def = Bind();
         if (def is null) return;
-        for (var l = 0; l < m_Layers.Length && IsRunning; l++) StepLayer(def, l, dt * Speed);
+        var generation = m_Generation;
+        for (var l = 0; l < m_Layers.Length && IsRunning && generation == m_Generation; l++) StepLayer(def, l, dt * Speed);
     }
 
     internal void RunFootPass()
     {
-        if (Bind() is null) return;
+        var def = Bind();
+        if (def is null) return;
         Array.Clear(m_IKWeights);
-        for (var l = 0; l < m_Layers.Length; l++)
+        var generation = m_Generation;
+        for (var l = 0; l < m_Layers.Length && generation == m_Generation; l++)
         {
-            if (m_Layers[l].Entered) Call(HandlerCall.IK, l);
+            if (m_Layers[l].Entered) Call(def, HandlerCall.IK, l);
         }
     }
 
@@ -169,18 +177,20 @@ public sealed class AnimGraph : SceneComponent
         {
             m_Layers[l].Entered = true;
             m_Layers[l].Time = 0;
-            Call(HandlerCall.Enter, l);
+            Call(def, HandlerCall.Enter, l);
             return;
         }
         AdvanceTime(ref m_Layers[l], dt);
         var transition = FindTransition(def, l);
         if (transition is null)
         {
-            Call(HandlerCall.Update, l);
+            Call(def, HandlerCall.Update, l);
             return;
         }
         ConsumeTriggers(transition);
-        Call(HandlerCall.Exit, l);
+        var generation = m_Generation;
+        Call(def, HandlerCall.Exit, l);
+        if (generation != m_Generation) return;
         ref var rt = ref m_Layers[l];
         if (transition.BlendSeconds > 0)
         {
@@ -195,7 +205,7 @@ public sealed class AnimGraph : SceneComponent
         }
         rt.State = transition.ToIndex;
         rt.Time = 0;
-        Call(HandlerCall.Enter, l);
+        Call(def, HandlerCall.Enter, l);
     }
 
     private static void AdvanceTime(ref LayerRuntime rt, float dt)
@@ -242,12 +252,12 @@ public sealed class AnimGraph : SceneComponent
         }
     }
 
-    private void Call(HandlerCall call, int l)
+    private void Call(AnimGraphDefinition def, HandlerCall call, int l)
     {
-        var def = m_Definition!;
+        var generation = m_Generation;
         var state = m_Layers[l].State;
         var handlers = m_Handlers[l][state];
-        for (var i = 0; i < handlers.Length; i++)
+        for (var i = 0; i < handlers.Length && generation == m_Generation; i++)
         {
             // Scripts see the state as it is when they are called: an earlier script may have moved time or parameters.
             var info = Info(def, l, state, m_Layers[l].Time);

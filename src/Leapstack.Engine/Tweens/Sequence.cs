@@ -86,7 +86,7 @@ public sealed class Sequence : Tween
         }
         if (forward)
         {
-            for (var i = 0; i < m_Callbacks.Count; i++)
+            for (var i = 0; i < m_Callbacks.Count && !IsKilled; i++)
             {
                 var c = m_Callbacks[i];
                 if (c.At > m_Playhead && c.At <= at) Invoke(c.Action);

@@ -159,6 +159,14 @@ public abstract class Tween
         var k = (int)(p / Duration);
         var t = p / Duration - k;
         EnterPass(k);
+        if (Loops < 0 && k >= 2)
+        {
+            // Endless loops keep their clock small (and the yoyo direction) so precision does not wear out.
+            var wrap = k & ~1;
+            m_Elapsed -= wrap * Duration;
+            m_Loop -= wrap;
+            k -= wrap;
+        }
         if (!IsForwardPass(k)) t = 1 - t;
         Render(Eases.Evaluate(Ease, t), forward && IsForwardPass(k));
         return false;

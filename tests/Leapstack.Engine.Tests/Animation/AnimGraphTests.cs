@@ -352,4 +352,41 @@ public class AnimGraphTests
         Assert.Equal(0f, bound.GetFloat("nothere"));
         Assert.Equal(2, f.Host.LogCapture.Count(LogLevel.Warning));
     }
+
+    private sealed class RebindOnExit : StateHandler
+    {
+        public override void OnStateExit(AnimGraph graph, AnimStateInfo state, int layer) => graph.Rebind();
+    }
+
+    [Fact]
+    public void A_script_that_rebinds_in_its_exit_stops_the_transition_and_the_rest_of_the_step()
+    {
+        using var f = new GraphFixture();
+        var def = TwoLayers();
+        def.Layers[0].States[0].AddHandler<RebindOnExit>();
+        var g = f.Make(def);
+        f.Frames();
+        g.SetTrigger("go");
+        Assert.Equal(["g:0:idle:Exit"], f.Frames());
+        Assert.Equal(["g:0:idle:Enter", "g:1:calm:Enter", "g:0:idle:IK", "g:1:calm:IK"], f.Frames());
+    }
+
+    private sealed class Throws : StateHandler
+    {
+        public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer) => throw new InvalidOperationException("broken script");
+    }
+
+    [Fact]
+    public void A_failing_script_is_logged_outside_tests_and_the_next_scripts_still_run()
+    {
+        Recorder.Calls.Clear();
+        using var host = new HeadlessHost(new SceneRegistry(), new WorldOptions());
+        var def = new AnimGraphDefinition("fragile");
+        def.AddLayer("base").AddState("a").AddHandler<Throws>().AddHandler<Recorder>();
+        var g = new SceneObject(host.World, "g").AddComponent<AnimGraph>();
+        g.Definition = def;
+        host.RunFrames(3);
+        Assert.Equal(2, host.LogCapture.Count(LogLevel.Error));
+        Assert.Equal(2, Recorder.Calls.Count(c => c == "g:0:a:Update"));
+    }
 }
