@@ -27,6 +27,7 @@ public sealed class AnimGraph : SceneComponent
 
     private AnimGraphDefinition? m_Definition;
     private bool m_Bound;
+    // Every kind in one array: triggers and bools as 0 or 1, ints as whole floats (exact to 2^24).
     private float[] m_Values = [];
     private LayerRuntime[] m_Layers = [];
     private StateHandler[][][] m_Handlers = [];
