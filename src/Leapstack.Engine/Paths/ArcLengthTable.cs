@@ -32,7 +32,7 @@ internal sealed class ArcLengthTable
         m_T = new float[total + 1];
         m_Arc = new float[total + 1];
         var j = 0;
-        var arc = 0f;
+        var arc = 0.0;
         var previous = curve.Evaluate(0, 0f);
         for (var s = 0; s < segments; s++)
         {
@@ -41,14 +41,14 @@ internal sealed class ArcLengthTable
                 j++;
                 var t = (float)k / steps[s];
                 var p = curve.Evaluate(s, t);
-                arc += PathMath.Length(p - previous);
+                arc += PathMath.Distance(p, previous);
                 previous = p;
                 m_Segment[j] = s;
                 m_T[j] = t;
-                m_Arc[j] = arc;
+                m_Arc[j] = (float)arc;
             }
         }
-        Length = arc;
+        Length = (float)arc;
     }
 
     public float Length { get; }

@@ -12,6 +12,13 @@ internal static class PathMath
 
     public static float Length(Vec3 v) => MathF.Sqrt(Dot(v, v));
 
+    /// <summary>Distance between two points, worked out in double so long sums of it stay exact.</summary>
+    public static double Distance(Vec3 a, Vec3 b)
+    {
+        double x = a.X - (double)b.X, y = a.Y - (double)b.Y, z = a.Z - (double)b.Z;
+        return Math.Sqrt(x * x + y * y + z * z);
+    }
+
     public static Vec3 Scale(Vec3 v, float s) => new(v.X * s, v.Y * s, v.Z * s);
 
     /// <summary>Unit vector along <paramref name="v"/>, or <paramref name="fallback"/> when v has no usable direction.</summary>

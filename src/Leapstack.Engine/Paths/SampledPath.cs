@@ -193,22 +193,23 @@ public sealed class SampledPath
         var angle = m_NormalsAngle * Mathx.Deg2Rad;
         var cos = MathF.Cos(angle);
         var sin = MathF.Sin(angle);
-        var along = 0f;
+        // Summed in double so that collinear vertices add up to the exact length of the line.
+        var along = 0.0;
         for (var i = 0; i < m_LocalPoints.Length; i++)
         {
             var p = PathMath.TransformPoint(m, m_LocalPoints[i]);
             var previous = i > 0 ? m_Tangents[i - 1] : Vec3.UnitZ;
             var tangent = PathMath.NormalizeOr(PathMath.TransformVector(m, m_LocalTangents[i]), previous);
-            if (i > 0) along += PathMath.Length(p - m_Points[i - 1]);
+            if (i > 0) along += PathMath.Distance(p, m_Points[i - 1]);
             m_Points[i] = p;
             m_Tangents[i] = tangent;
-            m_Distances[i] = along;
+            m_Distances[i] = (float)along;
             // A heading straight up or down has no up to square; then the normal starts from forward.
             var up = Up - PathMath.Scale(tangent, PathMath.Dot(Up, tangent));
             var normal = PathMath.NormalizeOr(up, PathMath.NormalizeOr(Vec3.UnitZ - PathMath.Scale(tangent, tangent.Z), Vec3.UnitX));
             m_Normals[i] = PathMath.Scale(normal, cos) + PathMath.Scale(PathMath.Cross(tangent, normal), sin);
         }
-        m_Length = along;
+        m_Length = (float)along;
         m_Bounds.Rebuild(m_Points);
         m_MeasuredVersion = m_Transform.Version;
     }
