@@ -6,7 +6,7 @@ namespace Leapstack.Engine;
 /// </summary>
 internal sealed class SegmentBounds
 {
-    private const int SegmentsPerRun = 16;
+    private const int SegmentsPerRun = 8;
 
     // Runs are searched when their sphere is within this margin of the best distance found, so a
     // tie a rounding error away is still settled the same way as by a search of every segment.
@@ -14,16 +14,27 @@ internal sealed class SegmentBounds
 
     private readonly Vec3[] m_Centres;
     private readonly float[] m_Radii;
+    private readonly Vec3[] m_Spans;
+    private readonly float[] m_InverseSpanSq;
 
     public SegmentBounds(int numPoints)
     {
         var runs = (numPoints - 1 + SegmentsPerRun - 1) / SegmentsPerRun;
         m_Centres = new Vec3[runs];
         m_Radii = new float[runs];
+        m_Spans = new Vec3[numPoints - 1];
+        m_InverseSpanSq = new float[numPoints - 1];
     }
 
     public void Rebuild(Vec3[] points)
     {
+        for (var i = 0; i < m_Spans.Length; i++)
+        {
+            var span = points[i + 1] - points[i];
+            var lengthSq = PathMath.Dot(span, span);
+            m_Spans[i] = span;
+            m_InverseSpanSq[i] = lengthSq > 0 ? 1f / lengthSq : 0f;
+        }
         for (var r = 0; r < m_Centres.Length; r++)
         {
             var first = r * SegmentsPerRun;
@@ -49,49 +60,55 @@ internal sealed class SegmentBounds
     /// </summary>
     public float ClosestDistance(Vec3[] points, float[] distances, Vec3 p)
     {
-        // The run with the nearest sphere usually holds the answer; searching it first makes the bound tight.
+        // The run with the nearest centre usually holds the answer; searching it first makes the bound tight.
         var firstRun = 0;
-        var firstGap = float.PositiveInfinity;
+        var firstSq = float.PositiveInfinity;
         for (var r = 0; r < m_Centres.Length; r++)
         {
-            var gap = PathMath.Length(p - m_Centres[r]) - m_Radii[r];
-            if (gap < firstGap)
+            var offset = p - m_Centres[r];
+            var sq = PathMath.Dot(offset, offset);
+            if (sq < firstSq)
             {
-                firstGap = gap;
+                firstSq = sq;
                 firstRun = r;
             }
         }
         var bestSq = float.PositiveInfinity;
         var bestAlong = 0f;
         SearchRun(firstRun, points, distances, p, ref bestSq, ref bestAlong);
+        var best = MathF.Sqrt(bestSq);
         for (var r = 0; r < m_Centres.Length; r++)
         {
             if (r == firstRun) continue;
-            var gap = PathMath.Length(p - m_Centres[r]) - m_Radii[r] - Margin;
-            if (gap > 0 && gap * gap > bestSq) continue;
-            SearchRun(r, points, distances, p, ref bestSq, ref bestAlong);
+            var offset = p - m_Centres[r];
+            var reach = m_Radii[r] + best + Margin;
+            if (PathMath.Dot(offset, offset) > reach * reach) continue;
+            if (SearchRun(r, points, distances, p, ref bestSq, ref bestAlong)) best = MathF.Sqrt(bestSq);
         }
         return bestAlong;
     }
 
-    private static void SearchRun(int run, Vec3[] points, float[] distances, Vec3 p, ref float bestSq, ref float bestAlong)
+    /// <summary>Checks every segment of one run; true when one of them was nearer than the best so far.</summary>
+    private bool SearchRun(int run, Vec3[] points, float[] distances, Vec3 p, ref float bestSq, ref float bestAlong)
     {
         var first = run * SegmentsPerRun;
         var end = Math.Min(first + SegmentsPerRun, points.Length - 1);
+        var improved = false;
         for (var i = first; i < end; i++)
         {
             var a = points[i];
-            var ab = points[i + 1] - a;
-            var lengthSq = PathMath.Dot(ab, ab);
-            var t = lengthSq > 0 ? Mathx.Clamp01(PathMath.Dot(p - a, ab) / lengthSq) : 0f;
+            var t = Mathx.Clamp01(PathMath.Dot(p - a, m_Spans[i]) * m_InverseSpanSq[i]);
             var offset = p - PathMath.Lerp(a, points[i + 1], t);
             var distSq = PathMath.Dot(offset, offset);
+            if (distSq > bestSq) continue;
             var along = distances[i] + (distances[i + 1] - distances[i]) * t;
-            if (distSq < bestSq || (distSq == bestSq && along < bestAlong))
+            if (distSq < bestSq || along < bestAlong)
             {
                 bestSq = distSq;
                 bestAlong = along;
+                improved = true;
             }
         }
+        return improved;
     }
 }
