@@ -7,8 +7,8 @@ namespace Leapstack.Engine;
 /// </summary>
 public sealed class BezierCurve
 {
-    // An automatic control sits this share of the way to the neighbouring anchor; a third keeps
-    // evenly spaced anchors on a line at an even speed.
+    // An automatic control sits this share of the way to the neighbouring anchor. A third is what a
+    // Catmull-Rom spline gives through evenly spaced anchors, and keeps bends round without overshoot.
     private const float AutoControlShare = 1f / 3f;
 
     private readonly Vec3[] m_Points;
