@@ -42,7 +42,11 @@ public sealed class SampledPath
         Measure();
     }
 
-    /// <summary>Vertices placed where the curve turns by more than <paramref name="maxAngleError"/> degrees, at least <paramref name="minVertexDistance"/> apart.</summary>
+    /// <summary>
+    /// Vertices placed once the curve has turned by <paramref name="maxAngleError"/> degrees or more
+    /// since the previous one, at least <paramref name="minVertexDistance"/> apart (bar a short last
+    /// interval). An error of 0 gives a vertex every minimum distance, on straight stretches too.
+    /// </summary>
     public static SampledPath ByAngleError(BezierCurve curve, Transform transform, float maxAngleError, float minVertexDistance) =>
         new(PathSampler.ByAngleError(curve, maxAngleError, minVertexDistance), curve.GlobalNormalsAngle, transform);
 
