@@ -113,8 +113,9 @@ public sealed class SampledPath
     {
         Refresh();
         var i = Locate(Resolve(distance, end), out var f);
-        var chord = PathMath.NormalizeOr(m_Points[i + 1] - m_Points[i], m_Tangents[i]);
-        return PathMath.NormalizeOr(PathMath.Lerp(m_Tangents[i], m_Tangents[i + 1], f), chord);
+        var blend = PathMath.NormalizeOr(PathMath.Lerp(m_Tangents[i], m_Tangents[i + 1], f), Vec3.Zero);
+        // Opposite tangents cancel out; the chord between the vertices still shows the way.
+        return blend != Vec3.Zero ? blend : PathMath.NormalizeOr(m_Points[i + 1] - m_Points[i], m_Tangents[i]);
     }
 
     /// <summary>Look rotation of the heading at a distance with world up: +z along the path, +y towards up.</summary>
