@@ -35,14 +35,16 @@ public static class GameBootstrap
 
     /// <summary>
     /// A headless game for tests and tools, not started yet (call <see cref="HeadlessHost.Start"/>):
-    /// a scripted publisher layer (cohort from the options) and recording haptics unless given.
+    /// a scripted publisher layer (cohort from the options) unless <paramref name="publisher"/> makes
+    /// another for the new world, and recording haptics unless given.
     /// Hook exceptions are rethrown. The cohort flags and <see cref="GameData.data"/> are process-wide:
     /// reset them between games of one process.
     /// </summary>
-    public static HeadlessHost CreateHeadless(GameLaunchOptions options, IPublisherServices? publisher = null, IHaptics? haptics = null)
+    public static HeadlessHost CreateHeadless(GameLaunchOptions options, Func<World, IPublisherServices>? publisher = null, IHaptics? haptics = null)
     {
         var host = new HeadlessHost(CreateScenes(), CreateWorldOptions(options, throwOnHookException: true));
-        InstallServices(host.World, options, haptics ?? new RecordingHaptics(), publisher ?? new ScriptedPublisherServices { Cohort = options.Cohort });
+        var layer = publisher?.Invoke(host.World) ?? new ScriptedPublisherServices { Cohort = options.Cohort };
+        InstallServices(host.World, options, haptics ?? new RecordingHaptics(), layer);
         return host;
     }
 }
