@@ -22,12 +22,14 @@ public static class GameBootstrap
 
     /// <summary>
     /// Installs the publisher layer (the desktop one unless given), haptics (none unless given), the
-    /// social SDK stand-in, and the options themselves (the level start reads <see cref="GameLaunchOptions.Level"/>).
+    /// social SDK stand-in, the options themselves, and the launch level that the first
+    /// <see cref="GameData.ReadOrCreate"/> applies.
     /// Call before the first scene loads: the cohort manager asks for the cohort on creation.
     /// </summary>
     public static void InstallServices(World world, GameLaunchOptions options, IHaptics? haptics = null, IPublisherServices? publisher = null, ISocialSdk? social = null)
     {
         world.SetService(options);
+        world.SetService(new StartLevelOverride(options.Level));
         world.SetService(publisher ?? new LocalPublisherServices(world, options));
         world.SetService(haptics ?? NullHaptics.Instance);
         world.SetService(social ?? new RecordingSocialSdk());

@@ -23,11 +23,13 @@ public sealed partial class GameData
     /// The record from the file, or a fresh one when there is no file; stored in <see cref="data"/>.
     /// A file that cannot be read as a record is moved aside (never deleted) with one warning, and
     /// a fresh record starts. Odd values (ids or counts a later step cannot use) are kept as read.
+    /// The first read of a launch started with a level option takes that level.
     /// </summary>
     public static GameData ReadOrCreate()
     {
         var world = World.Require();
         data = ReadFrom(world.Files, world.Log) ?? CreateFresh();
+        if (world.GetService<StartLevelOverride>()?.TryTake(out var startLevel) == true) data.level = startLevel;
         return data;
     }
 

@@ -26,6 +26,7 @@ public class PlayerRecordFileTests
             { "random bytes", noise },
             { "empty", [] },
             { "entity expansion bomb", Encoding.UTF8.GetBytes(bomb) },
+            { "DTD with a harmless entity", Encoding.UTF8.GetBytes("<!DOCTYPE GameData [<!ENTITY n \"5\">]><GameData><level>&n;</level></GameData>") },
             { "external entity", Encoding.UTF8.GetBytes(external) },
             { "number beyond 32 bits", Encoding.UTF8.GetBytes("<GameData><level>99999999999999999999</level></GameData>") },
             { "not a number", Encoding.UTF8.GetBytes("<GameData><attempt>many</attempt></GameData>") },
@@ -97,6 +98,19 @@ public class PlayerRecordFileTests
         Assert.Equal(parkHumans, record.numParkHumans);
         Assert.Empty(record.humans);
         Assert.False(File.Exists(game.PathOf(GameData.FileName)), "a fresh record is not written until a save");
+    }
+
+    [Theory]
+    [InlineData(null, 7, 7)]
+    [InlineData(12, 7, 12)]
+    [InlineData(-1, 7, -1)]
+    public void A_launch_level_replaces_the_saved_one_at_the_first_read_only(int? launchLevel, int saved, int expectedFirst)
+    {
+        using var game = new GameTestWorld(new GameLaunchOptions { Level = launchLevel });
+        new GameData { level = saved }.Save();
+
+        Assert.Equal(expectedFirst, GameData.ReadOrCreate().level);
+        Assert.Equal(saved, GameData.ReadOrCreate().level);
     }
 
     [Fact]
