@@ -14,6 +14,8 @@ public sealed class AdvertCard : SceneComponent
 {
     public float interstitialSeconds = 3f;
     public float rewardedSeconds = 5f;
+    public string interstitialHeadline = "Stack them higher!";
+    public string rewardedHeadline = "Watch to the end to keep going";
 
     private Action<bool>? m_OnDone;
 
@@ -22,6 +24,9 @@ public sealed class AdvertCard : SceneComponent
 
     /// <summary>Real seconds until the advert ends.</summary>
     public float SecondsLeft { get; private set; }
+
+    /// <summary>The card's big line: the house advert's, or the reward's promise.</summary>
+    public string Headline => Kind == AdvertKind.Interstitial ? interstitialHeadline : rewardedHeadline;
 
     /// <summary>The whole number the countdown shows (3, 2, 1).</summary>
     public int CountdownNumber => (int)MathF.Ceiling(SecondsLeft);

@@ -119,4 +119,22 @@ public class CohortTests
             Directory.Delete(dataDir, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_desktop_layer_reads_the_cohort_from_the_process_environment()
+    {
+        var before = Environment.GetEnvironmentVariable(LocalPublisherServices.CohortVariable);
+        Environment.SetEnvironmentVariable(LocalPublisherServices.CohortVariable, "Park2");
+        try
+        {
+            using var game = new GameTestWorld(publisher: world => new LocalPublisherServices(world, new GameLaunchOptions())).StartGame();
+
+            Assert.Equal("Park Park2", SetFlags());
+            Assert.Contains(game.Log.Lines, l => l.Text == "Cohort: Park2");
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(LocalPublisherServices.CohortVariable, before);
+        }
+    }
 }
