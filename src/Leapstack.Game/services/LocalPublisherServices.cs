@@ -86,7 +86,7 @@ public sealed class LocalPublisherServices : IPublisherServices
         var now = m_World.Time.UnscaledTime;
         var ads = m_World.FindObjectOfType<AdsParameters>(includeInactive: true);
         var allowed = ignorePacing || (ads is null
-            ? m_Pacing.Allows(now, 45, 45, 3)
+            ? m_Pacing.Allows(now, AdsParameters.DefaultSecondsBeforeFirstAd, AdsParameters.DefaultSecondsBetweenAds, AdsParameters.DefaultMaxGamesBetweenAds)
             : m_Pacing.Allows(now, ads.secondsBeforeFirstAd, ads.secondsBetweenAds, ads.maxGamesBetweenAds));
         if (m_Options.NoAds || !allowed || !Advert.TryShow(AdvertKind.Interstitial, _ => onComplete?.Invoke()))
         {
