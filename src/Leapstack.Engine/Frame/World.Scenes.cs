@@ -144,18 +144,29 @@ public sealed partial class World
         return list;
     }
 
-    /// <summary>First active object with this name in the loaded scenes.</summary>
+    /// <summary>First active object with this name in the loaded scenes, depth first.</summary>
     public SceneObject? FindByName(string name)
     {
         foreach (var scene in LoadedScenes)
         {
             foreach (var root in scene.RootObjects)
             {
-                if (!root.ActiveInHierarchy) continue;
-                if (root.Name == name) return root;
-                var t = root.Transform.FindDeep(name);
-                if (t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+                var found = FindNamed(root, name);
+                if (found is not null) return found;
             }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindNamed(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var f = FindNamed(children[i].SceneObject, name);
+            if (f is not null) return f;
         }
         return null;
     }

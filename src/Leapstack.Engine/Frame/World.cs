@@ -20,7 +20,6 @@ public sealed partial class World : IDisposable
     public World(SceneRegistry scenes, WorldOptions? options = null)
     {
         if (s_Current is not null) throw new InvalidOperationException("another world is still running; dispose it first (one world per process)");
-        s_Current = this;
         options ??= new WorldOptions();
         Options = options;
         Scenes = scenes;
@@ -33,6 +32,8 @@ public sealed partial class World : IDisposable
         ActiveScene = new Scene("Untitled");
         m_Scenes.Add(ActiveScene);
         if (options.LogFileName is not null) m_FileLog = OpenLogFile(options.LogFileName);
+        // Last, so a world that failed to start does not block the next one.
+        s_Current = this;
     }
 
     /// <summary>The running world.</summary>

@@ -19,6 +19,9 @@ public sealed class HeadlessHost : IDisposable
     public float Step { get; }
     public CaptureLogSink LogCapture { get; } = new();
 
+    public Scene ActiveScene => World.ActiveScene;
+    public IEnumerable<Scene> LoadedScenes => World.LoadedScenes;
+
     /// <summary>Loads the first registered scene (or the named one) between frames.</summary>
     public HeadlessHost Start(string? scene = null)
     {

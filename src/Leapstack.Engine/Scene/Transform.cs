@@ -82,12 +82,13 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorld"/>; under a zero scale (a pop-in tween from 0) the scale is left out rather than dividing by it.</summary>
     public Matrix4x4 WorldToLocal
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            if (Matrix4x4.Invert(LocalToWorld, out var inv)) return inv;
+            return Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quat.Inverse(Rotation));
         }
     }
 

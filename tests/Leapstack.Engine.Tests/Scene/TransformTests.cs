@@ -108,4 +108,17 @@ public class TransformTests
         Assert.Same(parent, child.Parent);
         Assert.Equal(1, parent.ChildCount);
     }
+
+    [Fact]
+    public void Under_a_parent_scaled_to_zero_setting_a_world_position_stays_finite()
+    {
+        var (host, parent, child) = ParentAndChild();
+        using var _ = host;
+        child.SetParent(parent, worldPositionStays: false);
+        parent.LocalScale = Vec3.Zero;
+        child.Position = new Vec3(4, 5, 6);
+        Assert.True(float.IsFinite(child.LocalPosition.X) && float.IsFinite(child.LocalPosition.Y) && float.IsFinite(child.LocalPosition.Z));
+        parent.LocalScale = Vec3.One;
+        Assert.True(float.IsFinite(child.Position.Length()));
+    }
 }
