@@ -1,2 +1,2 @@
-// One world per process: tests that make a world or a host must not run side by side.
+// Tests make a World, and a process runs one world at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
