@@ -145,6 +145,13 @@ public sealed class RoutineScheduler
     internal FrameRoutine Start(SceneComponent owner, IEnumerator body)
     {
         var r = new FrameRoutine(owner, body);
+        if (owner.IsDestroyed || owner.IsDying || !owner.SceneObject.ActiveInHierarchy)
+        {
+            // It could never resume, so it does not begin either.
+            World.Log.Warning($"a routine of '{owner.Name}' was not started: its object is inactive or destroyed");
+            r.Stop();
+            return r;
+        }
         if (r.Step(this, World.Time)) m_Started.Add(r);
         return r;
     }

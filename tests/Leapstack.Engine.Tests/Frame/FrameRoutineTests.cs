@@ -180,4 +180,23 @@ public class FrameRoutineTests
             throw new InvalidOperationException("boom");
         }
     }
+
+    [Fact]
+    public void A_routine_on_an_inactive_object_does_not_begin()
+    {
+        var (host, probe) = OneProbe();
+        using var _ = host;
+        probe.SceneObject.SetActive(false);
+        var ran = false;
+        var routine = probe.Run(Body(() => ran = true));
+        Assert.False(ran);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(1, host.LogCapture.Count(LogLevel.Warning));
+
+        static IEnumerator Body(Action ran)
+        {
+            ran();
+            yield return null;
+        }
+    }
 }
