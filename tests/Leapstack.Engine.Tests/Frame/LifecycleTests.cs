@@ -4,6 +4,46 @@ namespace Leapstack.Engine.Tests.Frame;
 
 public class LifecycleTests
 {
+    private sealed class PhaseRecorder(Journal journal) : IFrameSystem
+    {
+        public void Step(World world, FramePhase phase) => journal.Add($"{phase} {world.Input.TapBegan} {world.Time.FrameCount}");
+    }
+
+    [Fact]
+    public void One_frame_runs_its_steps_in_the_documented_order()
+    {
+        using var host = Worlds.Host(("one", w => Worlds.AddProbe(w, "a")), ("two", _ => { }));
+        var world = host.World;
+        var journal = world.Journal();
+        var recorder = new PhaseRecorder(journal);
+        foreach (var phase in new[] { FramePhase.Render, FramePhase.Animation, FramePhase.Tweens, FramePhase.Physics, FramePhase.Input })
+            world.AddSystem(phase, recorder);
+        var probe = world.FindObjectOfType<Probe>()!;
+        probe.Run(Resume(journal, null, "routine next frame"));
+        probe.OnStart = p =>
+        {
+            p.Run(Resume(journal, WaitForEndOfFrame.Instance, "routine end of frame"));
+            p.World.Destroy(p.SceneObject);
+            p.World.LoadScene("two");
+        };
+        journal.Lines.Clear();
+        host.Press();
+        host.RunFrames();
+
+        Assert.Equal(new[]
+        {
+            "Input True 0", "Physics True 1", "Start a", "Update a", "routine next frame", "Tweens True 1", "Animation True 1",
+            "LateUpdate a", "Render True 1", "routine end of frame", "OnDisable a", "OnDestroy a",
+        }, journal.Lines);
+        Assert.Equal("two", world.ActiveScene.Name);
+
+        static System.Collections.IEnumerator Resume(Journal journal, object? wait, string line)
+        {
+            yield return wait;
+            journal.Add(line);
+        }
+    }
+
     private static void TwoProbes(World w)
     {
         Worlds.AddProbe(w, "a");
