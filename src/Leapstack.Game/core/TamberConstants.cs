@@ -1,11 +1,10 @@
 namespace Leapstack.Game;
 
-/// <summary>The game's shared string constants: graph parameters, the stored preference key and the pool ids.</summary>
+/// <summary>The string names the game shares: animation parameters, stored preferences and pool ids.</summary>
 public static class TamberConstants
 {
     public static class Animations
     {
-        /// <summary>Parameters of the humans' graphs.</summary>
         public static class Humans
         {
             public const string C_RUN_ANIMATION_KEY = "run";

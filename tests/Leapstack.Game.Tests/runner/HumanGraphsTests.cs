@@ -75,12 +75,13 @@ public class HumanGraphsTests
         Assert.Equal(HumanClips.Idle, graph.GetCurrentStateInfo(0).Name);
 
         graph.SetTrigger(trigger);
-        f.Frames();
+        f.Frames(2);
         var blend = graph.GetBlend(0);
         Assert.Equal(trigger, graph.GetCurrentStateInfo(0).Name);
         Assert.Equal(trigger, blend.ToClip);
         Assert.Equal(HumanClips.Idle, blend.FromClip);
-        Assert.InRange(blend.Weight, 0.01f, 0.99f);
+        // One frame into a crossfade of 0.12 s.
+        Assert.Equal(1f / 60f / HumanBodyGraph.Crossfade, blend.Weight, 2);
 
         f.Frames(10);
         Assert.Equal(1f, graph.GetBlend(0).Weight, 3);
