@@ -12,6 +12,7 @@ public static class HumansLineupScene
 
     private const float Spacing = 0.19f;
     private const int PerRow = 7;
+    private const float RowDepth = 0.62f;
     private static readonly Rgba Background = Rgba.FromHex("#BFE3F5");
     private static readonly Rgba Ground = Rgba.FromHex("#F2E3C6");
 
@@ -35,8 +36,8 @@ public static class HumansLineupScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.BackgroundColor = Background;
-        cameraObject.Transform.Position = new Vec3(0, 1.55f, 3.4f);
-        cameraObject.Transform.LookAt(new Vec3(0, 0.12f, -0.25f));
+        cameraObject.Transform.Position = new Vec3(0, 2.5f, 3.3f);
+        cameraObject.Transform.LookAt(new Vec3(0, 0.12f, -0.85f));
 
         AddGround(world);
 
@@ -73,7 +74,7 @@ public static class HumansLineupScene
     {
         var r = row + index / PerRow;
         var c = index % PerRow;
-        return new Vec3((c - (PerRow - 1) * 0.5f) * Spacing + (r % 2) * Spacing * 0.5f, 0, 0.5f - r * 0.45f);
+        return new Vec3((c - (PerRow - 1) * 0.5f) * Spacing + (r % 2) * Spacing * 0.5f, 0, 0.6f - r * RowDepth);
     }
 
     private static void AddGround(World world)
