@@ -5,7 +5,8 @@ namespace Leapstack.Game;
 
 /// <summary>
 /// The game's scenes. "boot" (registered first, so hosts start there) creates the cohort manager and
-/// loads "main"; "main" holds the level's managers; "park" is the tower scene.
+/// loads "main"; "main" holds the level's managers; "park" is the tower scene; "humans" is the
+/// character line-up for reviewing.
 /// </summary>
 public static class GameScenes
 {
@@ -18,6 +19,7 @@ public static class GameScenes
         registry.Register(Boot, BuildBoot);
         registry.Register(Main, BuildMain);
         registry.Register(Park, BuildPark);
+        HumansLineupScene.Register(registry);
     }
 
     private static void BuildBoot(Scene scene)
