@@ -24,8 +24,11 @@ public static class HumanClips
     public const string Cheer = "cheer";
     public const string Wobble = "wobble";
 
-    /// <summary>Deepest drop of the hips for "crouchPct" = 1, in model units.</summary>
-    public const float CrouchDepth = 0.075f;
+    /// <summary>
+    /// How far the shoulders sink at "crouchPct" = 1: half a ball height, the depth by which a
+    /// follower rides lower on a fully crouching human.
+    /// </summary>
+    public const float CrouchDepth = 0.5f * HumanRig.BallHeight;
 
     private const float Tau = MathF.PI * 2f;
 
@@ -147,23 +150,28 @@ public static class HumanClips
 
     private static void SampleCrouch(float p, BodyPose pose)
     {
+        pose.Set(Head, 2f * MathF.Sin(p * Tau));
         ApplyCrouch(pose, 1f);
-        pose.Set(Head, -18f + 2f * MathF.Sin(p * Tau));
     }
 
-    /// <summary>Lowers the hips by <paramref name="amount"/> of a full crouch, leaning forward with the feet planted.</summary>
+    /// <summary>
+    /// Crouches by <paramref name="amount"/> (0..1) with the feet planted: the hips sink and move back,
+    /// the body folds forward, so the shoulders come down by <see cref="CrouchDepth"/> times the amount
+    /// while staying over the feet.
+    /// </summary>
     public static void ApplyCrouch(BodyPose pose, float amount)
     {
         if (amount <= 0f) return;
         var a = Engine.Mathx.Clamp01(amount);
-        pose.PelvisOffset.Y -= CrouchDepth * a;
+        pose.PelvisOffset += new Vec3(0, -0.11f * a, -0.1f * a);
         pose.PlantFeet = 1f;
-        Lean(pose, Spine, 28f * a);
-        Lean(pose, Chest, 8f * a);
-        Lean(pose, LeftUpperArm, 35f * a);
-        Lean(pose, RightUpperArm, 35f * a);
-        Lean(pose, LeftLowerArm, -25f * a);
-        Lean(pose, RightLowerArm, -25f * a);
+        Lean(pose, Spine, 40f * a);
+        Lean(pose, Chest, 18f * a);
+        Lean(pose, Head, -32f * a);
+        Lean(pose, LeftUpperArm, -20f * a);
+        Lean(pose, RightUpperArm, -20f * a);
+        Lean(pose, LeftLowerArm, -30f * a);
+        Lean(pose, RightLowerArm, -30f * a);
     }
 
     private static void Lean(BodyPose pose, HumanBone bone, float degreesX) =>

@@ -55,7 +55,7 @@ public class HumanBodyTests
     }
 
     [Fact]
-    public void AFullCrouchKeepsTheSolesOnTheGroundAndLowersTheShoulders()
+    public void AFullCrouchKeepsTheSolesOnTheGroundAndLowersTheShouldersByHalfABallHeight()
     {
         using var f = new HumanFixture();
         var ball = f.Human(2, active: true);
@@ -69,8 +69,10 @@ public class HumanBodyTests
 
         Near(left, ball.leftFoot.Position, 0.003f, "left sole");
         Near(right, ball.rightFoot.Position, 0.003f, "right sole");
-        Assert.True(ball.leftShoulder.Position.Y < shoulders - HumanClips.CrouchDepth, "shoulders go down at least as far as the hips");
-        Assert.True(body.Bone(HumanBone.LeftLowerLeg).Position.Z > 0.01f, "knees bend forward");
+        // A follower rides half a ball height lower on a full crouch; the shoulders under it go as deep.
+        Assert.Equal(shoulders - HumanClips.CrouchDepth, ball.leftShoulder.Position.Y, 2);
+        Assert.InRange(ball.leftShoulder.Position.Z, -0.02f, 0.06f);
+        Assert.True(body.Bone(HumanBone.LeftLowerLeg).Position.Z > body.Bone(HumanBone.LeftUpperLeg).Position.Z + 0.03f, "knees bend forward");
     }
 
     [Fact]
