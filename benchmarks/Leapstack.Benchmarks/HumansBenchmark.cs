@@ -24,21 +24,19 @@ public class HumansBenchmark
     public void Setup()
     {
         m_World = new World(new SceneRegistry(), new WorldOptions());
-        var templates = HumansBenchmarkSetup.TryCreateTemplates();
+        var templates = HumanTemplates.Create();
         for (var i = 0; i < Animated + Frozen; i++)
         {
-            var ball = HumansBenchmarkSetup.Human(m_World, templates, i % HumanTemplates.Count, active: i < Animated, new Vec3(i % 12 * 0.3f, 0, i / 12 * 0.3f));
+            var ball = m_World.Instantiate<Ball>(templates[i % HumanTemplates.Count], new Vec3(i % 12 * 0.3f, 0, i / 12 * 0.3f), Quat.Identity);
+            ball.active = i < Animated;
             if (i >= Animated) continue;
             m_Bodies.Add(ball.me!.GetComponent<HumanBody>()!);
             m_Skins.Add(ball.skinnedRenderers[0]);
         }
         m_World.RunFrame(1 / 60f);
-        if (templates is not null)
+        foreach (var ball in m_World.FindObjectsOfType<Ball>())
         {
-            foreach (var ball in m_World.FindObjectsOfType<Ball>())
-            {
-                if (ball.active) ball.StartBehaviour();
-            }
+            if (ball.active) ball.StartBehaviour();
         }
         m_World.RunFrame(1 / 60f);
     }
@@ -46,7 +44,7 @@ public class HumansBenchmark
     [GlobalCleanup]
     public void Cleanup() => m_World.Dispose();
 
-    /// <summary>A whole world frame: with the animation graphs merged, they drive the 60 running bodies.</summary>
+    /// <summary>A whole world frame: the graphs step and pose the 60 running bodies, which are skinned; the frozen ones cost nothing.</summary>
     [Benchmark]
     public void WorldFrame() => m_World.RunFrame(1 / 60f);
 

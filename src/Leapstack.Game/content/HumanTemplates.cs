@@ -44,22 +44,18 @@ public static class HumanTemplates
     /// <summary>The material every human body is drawn with: white, so the vertex colours show as authored.</summary>
     public static Material CreateMaterial() => new("Human", Rgba.White);
 
-    /// <summary>
-    /// Fills <paramref name="root"/> with a human. Graph definitions may be left out (the graphs then
-    /// stay empty), which lets tools and tests build bodies without the behaviour vocabulary.
-    /// </summary>
-    internal static Ball Assemble(SceneObject root, int id, AnimGraphDefinition? behaviour, AnimGraphDefinition? bodyGraph,
+    /// <summary>Fills <paramref name="root"/> with a human running the given graph definitions.</summary>
+    internal static Ball Assemble(SceneObject root, int id, AnimGraphDefinition behaviour, AnimGraphDefinition bodyGraph,
         Mesh mesh, BoneWeight[] weights, Material material)
     {
         var world = root.World;
         var ball = root.AddComponent<Ball>();
         ball.id = id;
-        var behaviourGraph = root.AddComponent<AnimGraph>();
-        if (behaviour is not null) behaviourGraph.Definition = behaviour;
+        root.AddComponent<AnimGraph>().Definition = behaviour;
 
         var me = new SceneObject(world, "me", root.Transform);
         var graph = me.AddComponent<AnimGraph>();
-        if (bodyGraph is not null) graph.Definition = bodyGraph;
+        graph.Definition = bodyGraph;
         var body = me.AddComponent<HumanBody>();
         graph.PoseDriver = body;
 

@@ -114,10 +114,9 @@ public class BallFormTests
         Assert.True(ball.pelvis.Transform.Position.Y < start - 0.1f, $"pelvis from {start} to {ball.pelvis.Transform.Position.Y}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void ResetMakesTheBodiesKinematicAndBothGraphsStartAgain()
     {
-        Skip.IfNot(HumanFixture.GraphsAvailable, "needs the animation graphs (still an API shell)");
         using var f = new HumanFixture();
         var ball = f.Human(2, active: true);
         f.Frames();

@@ -2,14 +2,9 @@ using Leapstack.Engine;
 
 namespace Leapstack.Game.Tests.Runner;
 
-/// <summary>
-/// A world with humans in it. With the animation graphs available the humans come from the real
-/// templates; otherwise they are the same bodies with empty graphs, which is all the frozen-pose
-/// and ragdoll switches need.
-/// </summary>
+/// <summary>A world with humans from the real templates in it.</summary>
 public sealed class HumanFixture : IDisposable
 {
-    public static readonly bool GraphsAvailable = Probe(() => new AnimGraphDefinition("probe"));
     public static readonly bool PhysicsAvailable = Probe(() => _ = new Rigidbody().Velocity);
 
     private static Template[]? s_Templates;
@@ -18,22 +13,8 @@ public sealed class HumanFixture : IDisposable
 
     public Ball Human(int id, bool active = false, Vec3 position = default, Transform? parent = null)
     {
-        Ball ball;
-        if (GraphsAvailable)
-        {
-            s_Templates ??= HumanTemplates.Create();
-            ball = World.Instantiate<Ball>(s_Templates[id], parent);
-        }
-        else
-        {
-            var look = HumanLooks.All[id];
-            var (mesh, weights) = HumanMeshBuilder.Build(look);
-            ball = World.Build(() =>
-            {
-                var root = new SceneObject(World, $"Human{id}", parent);
-                return HumanTemplates.Assemble(root, id, null, null, mesh, weights, HumanTemplates.CreateMaterial());
-            });
-        }
+        s_Templates ??= HumanTemplates.Create();
+        var ball = World.Instantiate<Ball>(s_Templates[id], parent);
         ball.active = active;
         if (parent is null) ball.Transform.Position = position;
         else ball.Transform.LocalPosition = position;

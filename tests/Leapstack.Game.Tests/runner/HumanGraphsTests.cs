@@ -28,11 +28,10 @@ public class HumanGraphsTests
         { "move | done | jumpToBox | sit", HumanBehaviourGraph.InBox, HumanBehaviourGraph.Standing },
     };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(BehaviourSteps))]
     public void BehaviourGraphFollowsItsTriggers(string steps, string first, string second)
     {
-        Skip.IfNot(HumanFixture.GraphsAvailable, "needs the animation graphs (still an API shell)");
         using var f = new HumanFixture();
         var ball = f.Human(0, active: true);
         f.Frames();
@@ -63,11 +62,10 @@ public class HumanGraphsTests
         return data;
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(BodyTriggers))]
     public void EachBodyTriggerCrossfadesIntoItsClip(string trigger)
     {
-        Skip.IfNot(HumanFixture.GraphsAvailable, "needs the animation graphs (still an API shell)");
         using var f = new HumanFixture();
         var ball = f.Human(0, active: true);
         f.Frames();

@@ -47,10 +47,9 @@ public class HumanTemplatesTests
         Assert.InRange(mesh.TriangleCount, 300, 1500);
     }
 
-    [SkippableFact]
+    [Fact]
     public void TemplatesCarryTheirIdsAndTheirGraphs()
     {
-        Skip.IfNot(HumanFixture.GraphsAvailable, "needs the animation graphs (still an API shell)");
         using var world = new World(new SceneRegistry(), new WorldOptions { ThrowOnHookException = true });
         var templates = HumanTemplates.Create();
         Assert.Equal(HumanTemplates.Count, templates.Length);

@@ -4,10 +4,9 @@ namespace Leapstack.Game.Tests.Runner;
 
 public class HumansLineupSceneTests
 {
-    [SkippableFact]
+    [Fact]
     public void LineupShowsEveryTemplateEveryClipAndAStack()
     {
-        Skip.IfNot(HumanFixture.GraphsAvailable, "needs the animation graphs (still an API shell)");
         var scenes = new SceneRegistry();
         HumansLineupScene.Register(scenes);
         using var host = new HeadlessHost(scenes).Start(HumansLineupScene.Name);

@@ -18,10 +18,9 @@ public class StackedFeetTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void FootGoalsOfTheGraphPlaceTheSoles()
     {
-        Skip.IfNot(HumanFixture.GraphsAvailable, "needs the animation graphs");
         using var world = new World(new SceneRegistry(), new WorldOptions { ThrowOnHookException = true });
         var plain = HumanBodyGraph.Create();
         var balancing = HumanBodyGraph.Create();
