@@ -12,29 +12,31 @@ public class HumanBodyTests
     private static void Near(Vec3 expected, Vec3 actual, float tolerance, string what) =>
         Assert.True(Vec3.Distance(expected, actual) <= tolerance, $"{what}: {actual} is {Vec3.Distance(expected, actual):0.0000} from {expected}");
 
-    public static TheoryData<string, float, float, string, float> Stacks => new()
+    public static TheoryData<string, float, float, float, string, float> Stacks => new()
     {
-        // lower clip, lower time, lower crouch, upper clip, upper time
-        { HumanClips.Idle, 0.3f, 0f, HumanClips.Wobble, 0.2f },
-        { HumanClips.Run, 0.12f, 0f, HumanClips.Wobble, 0.9f },
-        { HumanClips.Wobble, 0.5f, 0f, HumanClips.Wobble, 1.1f },
-        { HumanClips.Run, 0.31f, 1f, HumanClips.Wobble, 0.4f },
-        { HumanClips.Jump, 0.4f, 0.5f, HumanClips.Jump, 0.4f },
+        // lower clip, lower time, lower crouch, how far the follower copies the crouch, upper clip, upper time
+        { HumanClips.Idle, 0.3f, 0f, 0f, HumanClips.Wobble, 0.2f },
+        { HumanClips.Run, 0.12f, 0f, 0f, HumanClips.Wobble, 0.9f },
+        { HumanClips.Wobble, 0.5f, 0f, 0f, HumanClips.Wobble, 1.1f },
+        { HumanClips.Run, 0.31f, 1f, 1f, HumanClips.Wobble, 0.4f },
+        { HumanClips.Jump, 0.4f, 0.5f, 0.5f, HumanClips.Jump, 0.4f },
+        // The one below crouches but the follower stays up: its hips sink until the feet reach.
+        { HumanClips.Idle, 0.3f, 0.6f, 0f, HumanClips.Wobble, 0.7f },
     };
 
     [Theory]
     [MemberData(nameof(Stacks))]
-    public void AStackedHumansFeetReachTheShouldersBelow(string lowerClip, float lowerTime, float crouch, string upperClip, float upperTime)
+    public void AStackedHumansFeetReachTheShouldersBelow(string lowerClip, float lowerTime, float crouch, float copied, string upperClip, float upperTime)
     {
         using var f = new HumanFixture();
         var lower = f.Human(0, active: true, position: new Vec3(0.5f, 1f, 2f));
         lower.Transform.Rotation = Rotations.Euler(0, 30, 0);
         // The follower rides one ball height up, lowered by the shared crouch.
-        var upper = f.Human(1, active: true, position: new Vec3(0, HumanTemplates.Height - crouch * 0.5f * HumanTemplates.Height, 0), parent: lower.Transform);
+        var upper = f.Human(1, active: true, position: new Vec3(0, HumanTemplates.Height - copied * 0.5f * HumanTemplates.Height, 0), parent: lower.Transform);
         HumanFixture.Body(lower).Evaluate(Clip(lowerClip, lowerTime), crouch, 0.3f);
         HumanFixture.Body(lower).PlaceFeet(default, 0f, default, 0f);
         var body = HumanFixture.Body(upper);
-        body.Evaluate(Clip(upperClip, upperTime), crouch, 0.8f);
+        body.Evaluate(Clip(upperClip, upperTime), copied, 0.8f);
 
         body.PlaceFeet(lower.leftShoulder!.Position, 1f, lower.rightShoulder!.Position, 1f);
 
