@@ -1,0 +1,79 @@
+using Leapstack.Engine;
+
+namespace Leapstack.Desktop.Hosting;
+
+/// <summary>
+/// Starts the game in a window: <c>DesktopHost.Run(options, setup, …)</c> with the scenes to show and
+/// a callback that installs the game's services into the new world. Logs to the console and to
+/// "leapstack.log" in the data folder. No display or no OpenGL gives one clear message and exit code 1.
+/// </summary>
+public static class DesktopHost
+{
+    public const string LogFileName = "leapstack.log";
+
+    public static int Run(HostOptions options, GameSetup setup, TextWriter error)
+    {
+        if (setup.Scenes.Names.Count == 0)
+        {
+            error.WriteLine("leapstack: no scene is registered");
+            return 1;
+        }
+        if (options.StartScene is not null && !setup.Scenes.Contains(options.StartScene))
+        {
+            error.WriteLine($"leapstack: no scene named '{options.StartScene}' (scenes: {string.Join(", ", setup.Scenes.Names)})");
+            return 2;
+        }
+        var log = new Log();
+        var console = new ConsoleLogSink(error, options.FrameLimit is null ? LogLevel.Info : LogLevel.Warning);
+        log.AddSink(console);
+        FileLogSink? file = null;
+        var dataDir = options.DataDirectory ?? DataFiles.DefaultDirectory();
+        try
+        {
+            file = new FileLogSink(Path.Combine(dataDir, LogFileName));
+            log.AddSink(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"cannot write the log file in '{dataDir}' ({e.Message}); logging to the console only");
+        }
+        options = options with { DataDirectory = dataDir };
+
+        LeapstackGame? game = null;
+        try
+        {
+            game = new LeapstackGame(options, setup, log);
+            game.AddLogSink(console);
+            if (file is not null) game.AddLogSink(file);
+            game.Run();
+            return 0;
+        }
+        catch (Exception e) when (game is null || !game.Started)
+        {
+            error.WriteLine($"leapstack: cannot open the game window: {FirstLine(e)}");
+            error.WriteLine("leapstack: a display with OpenGL 3 is needed (on a machine without one, run through xvfb-run)");
+            log.Error($"window failed: {e}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            log.Error($"the game stopped: {e}");
+            error.WriteLine($"leapstack: the game stopped after an error: {FirstLine(e)} (details in {Path.Combine(dataDir, LogFileName)})");
+            return 1;
+        }
+        finally
+        {
+            game?.Dispose();
+            file?.Dispose();
+        }
+    }
+
+    private static string FirstLine(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException is not null && inner is TypeInitializationException) inner = inner.InnerException;
+        var msg = inner.Message;
+        var nl = msg.IndexOf('\n');
+        return nl >= 0 ? msg[..nl].Trim() : msg.Trim();
+    }
+}
