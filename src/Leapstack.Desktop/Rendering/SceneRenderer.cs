@@ -43,18 +43,12 @@ internal sealed class SceneRenderer : IDisposable
         public int Queue;
     }
 
-    private sealed class OpaqueOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance.CompareTo(b.Distance);
-    }
+    // Comparison delegates made once: sorting with an IComparer would wrap it in a new delegate every call.
+    private static readonly Comparison<DrawItem> s_OpaqueOrder = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance.CompareTo(b.Distance);
 
-    private sealed class TransparentOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
-    }
-
-    private static readonly OpaqueOrder s_OpaqueOrder = new();
-    private static readonly TransparentOrder s_TransparentOrder = new();
+    private static readonly Comparison<DrawItem> s_TransparentOrder = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
 
     public SceneRenderer(GraphicsDevice device)
     {
