@@ -23,6 +23,12 @@ public static class DesktopHost
             error.WriteLine($"leapstack: no scene named '{options.StartScene}' (scenes: {string.Join(", ", setup.Scenes.Names)})");
             return 2;
         }
+        if (MissingDisplay() is { } missing)
+        {
+            error.WriteLine($"leapstack: cannot open the game window: {missing}");
+            error.WriteLine(NeedDisplay);
+            return 1;
+        }
         var log = new Log();
         var console = new ConsoleLogSink(error, options.FrameLimit is null ? LogLevel.Info : LogLevel.Warning);
         log.AddSink(console);
@@ -51,13 +57,13 @@ public static class DesktopHost
         catch (Exception e) when (game is null || !game.Started)
         {
             error.WriteLine($"leapstack: cannot open the game window: {FirstLine(e)}");
-            error.WriteLine("leapstack: a display with OpenGL 3 is needed (on a machine without one, run through xvfb-run)");
-            log.Error($"window failed: {e}");
+            error.WriteLine(NeedDisplay);
+            file?.Write(new LogLine(LogLevel.Error, $"window failed: {e}"));
             return 1;
         }
         catch (Exception e)
         {
-            log.Error($"the game stopped: {e}");
+            file?.Write(new LogLine(LogLevel.Error, $"the game stopped: {e}"));
             error.WriteLine($"leapstack: the game stopped after an error: {FirstLine(e)} (details in {Path.Combine(dataDir, LogFileName)})");
             return 1;
         }
@@ -66,6 +72,20 @@ public static class DesktopHost
             game?.Dispose();
             file?.Dispose();
         }
+    }
+
+    private const string NeedDisplay = "leapstack: a display with OpenGL 3 is needed (on a machine without one, run through xvfb-run, or set SDL_VIDEODRIVER=offscreen for the screenshot and bench tools)";
+
+    /// <summary>
+    /// On Linux a window needs an X11 or Wayland display. Without either, SDL may still draw off
+    /// screen, which would leave a player looking at nothing; that mode is kept for an explicit SDL_VIDEODRIVER.
+    /// </summary>
+    private static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        static bool Set(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
+        if (Set("DISPLAY") || Set("WAYLAND_DISPLAY") || Set("SDL_VIDEODRIVER")) return null;
+        return "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
     }
 
     private static string FirstLine(Exception e)

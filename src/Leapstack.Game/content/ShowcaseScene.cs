@@ -26,8 +26,9 @@ public static class ShowcaseScene
     public static readonly Rgba BoxTopColor = new(1f, 0.85f, 0.2f);
     public static readonly Rgba BoxBottomColor = new(0.35f, 0.2f, 0.1f);
 
-    /// <summary>A red pillar far away, well inside the fog.</summary>
-    public static readonly Vec3 FarPillarCenter = new(3f, 3f, 55f);
+    /// <summary>Two pillars of one material: one before the fog starts, one well inside it.</summary>
+    public static readonly Vec3 NearPillarCenter = new(-3f, 3f, 14f);
+    public static readonly Vec3 FarPillarCenter = new(4f, 3f, 55f);
     public static readonly Vec3 FarPillarSize = new(2f, 6f, 2f);
     public static readonly Rgba PillarColor = new(0.9f, 0.1f, 0.15f);
 
@@ -104,8 +105,9 @@ public static class ShowcaseScene
 
         var pillarMesh = ShowcaseMeshes.Box(FarPillarSize, "Pillar");
         var pillarMaterial = new Material("Pillar", PillarColor);
+        AddPillar("NearPillar", NearPillarCenter);
         AddPillar("FarPillar", FarPillarCenter);
-        for (var i = 0; i < 6; i++) AddPillar("Pillar" + i, new Vec3(-6f + i * 2.5f, 3f, 12f + i * 9f));
+        for (var i = 0; i < 4; i++) AddPillar("Pillar" + i, new Vec3(-6.5f - i * 1.5f, 3f, 26f + i * 12f));
 
         var confetti = new SceneObject("Confetti");
         confetti.Transform.Position = new Vec3(-1.6f, 0.1f, 1.8f);
