@@ -25,7 +25,12 @@ public sealed class FontLibrary : IDisposable
     public static FontLibrary Load(string? overridePath, Log log)
     {
         if (overridePath is not null && !File.Exists(overridePath)) log.Warning($"font file '{overridePath}' does not exist; using the system fonts");
-        var choice = FontLocator.Find(overridePath);
+        return Load(FontLocator.Find(overridePath), log);
+    }
+
+    /// <summary>Loads the chosen faces in fallback order: the override, the Latin face, the CJK face.</summary>
+    public static FontLibrary Load(FontChoice choice, Log log)
+    {
         var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
         var added = 0;
         foreach (var path in new[] { choice.Override, choice.Latin, choice.Cjk })
@@ -37,8 +42,9 @@ public sealed class FontLibrary : IDisposable
                 added++;
                 log.Info($"font: {path}");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+            catch (Exception e)
             {
+                // The font parser reports a damaged file with a bare Exception; any failure just skips the face.
                 log.Warning($"font '{path}' could not be read ({e.Message}); skipping it");
             }
         }
