@@ -82,7 +82,9 @@ public static class BenchCommand
         Line("draw (cpu)", draw);
         o.WriteLine(string.Create(c, $"draw calls per frame   {calls / n:0.0}"));
         o.WriteLine(string.Create(c, $"triangles per frame    {tris / n:0}"));
-        o.WriteLine(string.Create(c, $"bytes allocated per frame: mean {Mean(bytes):0.0}, max {Max(bytes):0}"));
+        var allocating = 0;
+        foreach (var b in bytes) if (b > 0) allocating++;
+        o.WriteLine(string.Create(c, $"bytes allocated per frame (input, update and draw): mean {Mean(bytes):0.0}, max {Max(bytes):0}, frames that allocated {allocating} of {n}"));
 
         void Line(string name, double[] values) =>
             o.WriteLine(string.Create(c, $"{name,-14} {Mean(values),8:0.000} {Percentile(values, 0.5),8:0.000} {Percentile(values, 0.99),8:0.000}"));

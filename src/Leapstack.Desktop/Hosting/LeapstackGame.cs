@@ -146,6 +146,7 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         var world = m_World!;
         var frameMs = m_FrameWatch.IsRunning ? m_FrameWatch.Elapsed.TotalMilliseconds : 0;
         m_FrameWatch.Restart();
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var pp = GraphicsDevice.PresentationParameters;
         m_Input.Poll(world.Input, IsActive, new Point(pp.BackBufferWidth, pp.BackBufferHeight));
         var dt = m_Options.FixedStep ? 1f / 60f : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
@@ -155,7 +156,6 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         var last = m_Options.FrameLimit is { } limit && m_Frames + 1 >= limit;
         if (last && m_Options.ScreenshotPath is not null) m_Render!.CapturePath = m_Options.ScreenshotPath;
 
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         m_UpdateWatch.Restart();
         world.RunFrame(dt);
         var totalMs = m_UpdateWatch.Elapsed.TotalMilliseconds;

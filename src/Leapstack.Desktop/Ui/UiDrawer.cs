@@ -190,7 +190,7 @@ internal sealed class UiDrawer : IDisposable
     private void DrawText(in UiNode node, UiText text)
     {
         var lines = text.Lines;
-        if (text.Text.Length == 0) return;
+        if (text.Text.Length == 0 || text.Color.A * node.Alpha <= 0.001f) return;
         var pixelSize = text.FontSize * node.PixelScale.Y;
         if (pixelSize < 2f) return;
         var font = m_Fonts.Get(pixelSize);

@@ -213,7 +213,8 @@ public sealed class ParticleSystem : Renderer
 
     public override void PrepareDraw(in CameraView view)
     {
-        m_Geometry.Begin(ParticleCount * 4, ParticleCount * 6);
+        // Sized for the maximum at once, so a new peak of particles never grows the arrays mid-game.
+        m_Geometry.Begin(Math.Max(ParticleCount, MaxParticles) * 4, Math.Max(ParticleCount, MaxParticles) * 6);
         var right = view.Right;
         var up = view.Up;
         var normal = -view.Forward;

@@ -63,7 +63,7 @@ public sealed class TrailRenderer : Renderer
 
     public override void PrepareDraw(in CameraView view)
     {
-        m_Geometry.Begin(m_Count * 2, Math.Max(0, m_Count - 1) * 6);
+        m_Geometry.Begin(m_Points.Length * 2, Math.Max(0, m_Points.Length - 1) * 6);
         // The head of the trail is the object itself, so the ribbon never lags behind it.
         for (var i = 0; i < m_Count; i++)
         {
