@@ -45,6 +45,34 @@ public static class DesktopHost
         }
         options = options with { DataDirectory = dataDir };
 
+        try
+        {
+            var code = TryRun(options, setup, log, console, file, error, out var failure);
+            if (failure is not null && options.Multisampling)
+            {
+                // Some drivers refuse a multisampled window; the game looks fine without it.
+                log.Warning($"no window with MSAA ({FirstLine(failure)}); trying without");
+                code = TryRun(options with { Multisampling = false }, setup, log, console, file, error, out failure);
+            }
+            if (failure is not null)
+            {
+                error.WriteLine($"leapstack: cannot open the game window: {FirstLine(failure)}");
+                error.WriteLine(NeedDisplay);
+                file?.Write(new LogLine(LogLevel.Error, $"window failed: {failure}"));
+                return 1;
+            }
+            return code;
+        }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    /// <summary>Runs the game once. A failure before the first frame is handed back (the window could not be made); later ones end the run with code 1.</summary>
+    private static int TryRun(HostOptions options, GameSetup setup, Log log, ILogSink console, FileLogSink? file, TextWriter error, out Exception? failure)
+    {
+        failure = null;
         LeapstackGame? game = null;
         try
         {
@@ -56,21 +84,18 @@ public static class DesktopHost
         }
         catch (Exception e) when (game is null || !game.Started)
         {
-            error.WriteLine($"leapstack: cannot open the game window: {FirstLine(e)}");
-            error.WriteLine(NeedDisplay);
-            file?.Write(new LogLine(LogLevel.Error, $"window failed: {e}"));
+            failure = e;
             return 1;
         }
         catch (Exception e)
         {
             file?.Write(new LogLine(LogLevel.Error, $"the game stopped: {e}"));
-            error.WriteLine($"leapstack: the game stopped after an error: {FirstLine(e)} (details in {Path.Combine(dataDir, LogFileName)})");
+            error.WriteLine($"leapstack: the game stopped after an error: {FirstLine(e)} (details in {Path.Combine(options.DataDirectory!, LogFileName)})");
             return 1;
         }
         finally
         {
             game?.Dispose();
-            file?.Dispose();
         }
     }
 

@@ -13,6 +13,9 @@ public sealed record HostOptions
     public bool Fullscreen { get; init; }
     public string? FontPath { get; init; }
 
+    /// <summary>Ask for 4× MSAA; the host retries without it when the device refuses.</summary>
+    public bool Multisampling { get; init; } = true;
+
     /// <summary>Folder of the saved record, preferences and log; the per-user data folder when null.</summary>
     public string? DataDirectory { get; init; }
 

@@ -48,12 +48,12 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
             IsFullScreen = options.Fullscreen,
-            PreferMultiSampling = true,
+            PreferMultiSampling = options.Multisampling,
             SynchronizeWithVerticalRetrace = !options.FixedStep,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
         };
-        m_Graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
+        if (options.Multisampling) m_Graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
         m_WindowedSize = new Point(options.Width, options.Height);
         IsFixedTimeStep = !options.FixedStep;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);

@@ -32,6 +32,17 @@ public sealed class AudioOutputTests : IDisposable
         Assert.True(peak <= 1f, $"peak level {peak:0.000}: the output clips");
     }
 
+    [Fact]
+    public void WithoutAnAudioDeviceOneWarningIsGivenAndNothingCrashes()
+    {
+        var result = LeapstackProcess.RunPlain(["sound", "--clip", "blip"], new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "no-such-driver", ["ALSOFT_CONF"] = null });
+        Assert.Equal(1, result.ExitCode);
+        var warnings = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(warnings);
+        Assert.Contains("no audio device", warnings[0]);
+        Assert.Contains("silent", warnings[0]);
+    }
+
     /// <summary>The largest absolute sample (0..1) of a 16-bit, 32-bit or float WAV, read up to the end of the file (the writer may not have closed the data size).</summary>
     private static float PeakOf(byte[] file)
     {
