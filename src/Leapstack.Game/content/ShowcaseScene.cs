@@ -147,14 +147,16 @@ public static class ShowcaseScene
         trail.Lifetime = 0.45f;
 
         var coin = new SceneObject("CoinSprite");
-        coin.Transform.Position = new Vec3(1.5f, 0.9f, 1.2f);
+        coin.Transform.Position = new Vec3(1.2f, 1.2f, 3f);
         var sprite = coin.AddComponent<SpriteRenderer>();
         sprite.Billboard = true;
         sprite.Size = new Vec2(0.4f, 0.4f);
         sprite.SharedMaterial = new Material("Coin", Rgba.White) { MainTexture = ShowcaseMeshes.CoinFace(), Unlit = true, Transparent = true };
         var coinShadow = coin.AddComponent<BlobShadow>();
         coinShadow.GroundHeight = 0f;
-        coinShadow.Radius = 0.2f;
+        coinShadow.Radius = 0.3f;
+        coinShadow.Opacity = 0.45f;
+        coinShadow.FadeHeight = 3f;
 
         void AddPillar(string name, Vec3 position)
         {
