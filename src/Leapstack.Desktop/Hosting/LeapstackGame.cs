@@ -14,7 +14,7 @@ namespace Leapstack.Desktop.Hosting;
 /// <summary>
 /// The MonoGame game that hosts one world: a resizable portrait window titled "Leapstack" at
 /// 60 frames a second (MSAA when offered). Each MonoGame update polls the devices and runs one
-/// world frame, whose drawing step draws the scene and the user interface.
+/// world frame, whose drawing step draws the scene and the user interface; MonoGame then presents it.
 /// </summary>
 internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
 {
@@ -27,6 +27,7 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
     private readonly DesktopInput m_Input = new();
     private readonly Stopwatch m_FrameWatch = new();
     private readonly Stopwatch m_UpdateWatch = new();
+    private readonly List<ILogSink> m_LogSinks = new();
     private World? m_World;
     private SceneRenderer? m_Scene;
     private UiDrawer? m_Ui;
@@ -62,15 +63,13 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
     }
 
-    /// <summary>Frames run so far.</summary>
-    public int Frames => m_Frames;
-
-    /// <summary>True once the first frame was drawn: later failures are the game's, not the display's.</summary>
+    /// <summary>True once the window and its graphics device exist: later failures are the game's, not the display's.</summary>
     public bool Started { get; private set; }
 
     protected override void Initialize()
     {
         base.Initialize();
+        Started = true;
         var device = GraphicsDevice;
         m_Log.Info($"graphics: {device.Adapter.Description}, {device.PresentationParameters.BackBufferWidth}x{device.PresentationParameters.BackBufferHeight}, MSAA {device.PresentationParameters.MultiSampleCount}x");
         m_Fonts = FontLibrary.Load(m_Options.FontPath, m_Log);
@@ -92,8 +91,6 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         AfterLoad();
         Window.ClientSizeChanged += (_, _) => OnResize();
     }
-
-    private readonly List<ILogSink> m_LogSinks = new();
 
     /// <summary>Sinks the world's log writes to besides the host log (the console and the log file).</summary>
     public void AddLogSink(ILogSink sink) => m_LogSinks.Add(sink);
@@ -162,7 +159,6 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         AfterLoad();
         m_Frames++;
-        Started = true;
         var stats = m_Render!.Stats;
         m_Options.Recorder?.Add(new FrameRecorder.Sample(frameMs, totalMs - m_Render.LastDrawMs, m_Render.LastDrawMs, bytes, stats.DrawCalls, stats.Triangles));
         if (last) Exit();
@@ -184,12 +180,6 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         {
             overlay.PromptSecondsLeft = QuitConfirmSeconds;
         }
-    }
-
-    protected override void Draw(GameTime gameTime)
-    {
-        // The world's drawing step already drew this frame; MonoGame presents it after this call.
-        base.Draw(gameTime);
     }
 
     protected override void Dispose(bool disposing)
