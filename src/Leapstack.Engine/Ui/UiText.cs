@@ -8,6 +8,7 @@ public sealed class UiText : UiGraphic
 {
     private string m_Text = "";
     private UiTextRun[][] m_Lines = [[]];
+    private UiFontMaterial? m_FontMaterial;
 
     public string Text
     {
@@ -37,6 +38,20 @@ public sealed class UiText : UiGraphic
 
     /// <summary>Outline thickness in reference units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
+
+    /// <summary>The look last given with a font material; setting one copies its colour and outline into the label.</summary>
+    public UiFontMaterial? FontMaterial
+    {
+        get => m_FontMaterial;
+        set
+        {
+            m_FontMaterial = value;
+            if (value is null) return;
+            Color = value.Color;
+            OutlineColor = value.OutlineColor;
+            OutlineWidth = value.OutlineWidth;
+        }
+    }
 
     /// <summary>Distance between lines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1f;

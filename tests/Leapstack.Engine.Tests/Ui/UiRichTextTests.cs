@@ -34,4 +34,15 @@ public sealed class UiRichTextTests
         Assert.Equal(v + 1, text.Version);
         Assert.Equal(2, text.Lines[0].Length);
     }
+
+    [Fact]
+    public void FontMaterialSetsColourAndOutline()
+    {
+        using var host = new HeadlessHost(new SceneRegistry());
+        var text = new SceneObject("T").AddComponent<UiText>();
+        var perfect = new UiFontMaterial("Perfect", new Rgba(1, 0.8f, 0.1f), Rgba.Red, 6f);
+        text.FontMaterial = perfect;
+        Assert.Equal((perfect.Color, perfect.OutlineColor, 6f), (text.Color, text.OutlineColor, text.OutlineWidth));
+        Assert.Same(perfect, text.FontMaterial);
+    }
 }
