@@ -35,12 +35,13 @@ public static class BenchCommand
             if (extraCount < 0) throw new UsageException($"--extra-meshes {extraCount}: must not be negative");
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
             var recorder = new FrameRecorder(k);
+            var toolDir = ScreenshotCommand.ToolDataDirectory();
             var options = new HostOptions
             {
                 Width = w,
                 Height = h,
                 FontPath = WindowOptions.ExistingFont(result, font),
-                DataDirectory = ScreenshotCommand.ToolDataDirectory(),
+                DataDirectory = toolDir,
                 StartScene = result.GetValue(scene),
                 FrameLimit = k,
                 FixedStep = true,
@@ -48,6 +49,7 @@ public static class BenchCommand
                 AfterSceneLoad = world => ExtraMeshes.Add(world, extraCount),
             };
             var code = DesktopHost.Run(options, DesktopScenes.Create(), result.InvocationConfiguration.Error);
+            ScreenshotCommand.RemoveToolDirectory(toolDir);
             if (code == 0) Report(result.InvocationConfiguration.Output, recorder, result.GetValue(scene)!, w, h, extraCount);
             return code;
         });

@@ -25,12 +25,13 @@ public static class ScreenshotCommand
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
             var path = Path.GetFullPath(result.GetValue(output)!);
             var extraCount = result.GetValue(extra);
+            var toolDir = ToolDataDirectory();
             var options = new HostOptions
             {
                 Width = w,
                 Height = h,
                 FontPath = WindowOptions.ExistingFont(result, font),
-                DataDirectory = result.GetValue(dataDir) ?? ToolDataDirectory(),
+                DataDirectory = result.GetValue(dataDir) ?? toolDir,
                 StartScene = result.GetValue(scene),
                 FrameLimit = k,
                 FixedStep = true,
@@ -38,6 +39,7 @@ public static class ScreenshotCommand
                 AfterSceneLoad = world => ExtraMeshes.Add(world, extraCount),
             };
             var code = DesktopHost.Run(options, DesktopScenes.Create(), result.InvocationConfiguration.Error);
+            RemoveToolDirectory(toolDir);
             if (code == 0) result.InvocationConfiguration.Output.WriteLine(path);
             return code;
         });
@@ -46,4 +48,17 @@ public static class ScreenshotCommand
 
     /// <summary>Tools never touch the player's saved files: they get a fresh folder of their own.</summary>
     public static string ToolDataDirectory() => Path.Combine(Path.GetTempPath(), "leapstack-tool-" + Environment.ProcessId);
+
+    /// <summary>Removes a tool's own temporary folder (never a folder given with --data-dir).</summary>
+    public static void RemoveToolDirectory(string dir)
+    {
+        try
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
 }

@@ -56,6 +56,13 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         };
         if (options.Multisampling) m_Graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
         m_WindowedSize = new Point(options.Width, options.Height);
+        if (options.Fullscreen)
+        {
+            // Full screen fills the display at its own resolution; the window size is kept for F11.
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            m_Graphics.PreferredBackBufferWidth = mode.Width;
+            m_Graphics.PreferredBackBufferHeight = mode.Height;
+        }
         IsFixedTimeStep = !options.FixedStep;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
