@@ -5,9 +5,17 @@ namespace Leapstack.Engine;
 /// <see cref="ReferenceWidth"/> × <see cref="ReferenceHeight"/> units, scaled uniformly so that the
 /// whole reference fits the window; the canvas rectangle stretches to the window's aspect, so
 /// anchored elements stay at the edges. Canvases with a higher <see cref="SortOrder"/> are drawn on top.
+/// A <see cref="WorldSpace"/> canvas is a label in the scene instead (door labels, floating texts): its
+/// reference rectangle is <see cref="WorldWidth"/> world units wide, centred on the object's position and
+/// turned to the camera; world canvases are drawn before the screen's and are not hidden by geometry.
 /// </summary>
 public sealed class UiCanvas : SceneComponent
 {
+    public bool WorldSpace { get; set; }
+
+    /// <summary>Width in world units of a world-space canvas's reference rectangle.</summary>
+    public float WorldWidth { get; set; } = 1f;
+
     public float ReferenceWidth { get; set; } = 1080f;
     public float ReferenceHeight { get; set; } = 1920f;
     public int SortOrder { get; set; }

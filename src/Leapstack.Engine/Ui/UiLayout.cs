@@ -10,10 +10,22 @@ public static class UiLayout
     {
         into.Clear();
         var canvases = UiRegistry.Of(world).Canvases;
+        var camera = Camera.Main(world);
         for (var c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled || !canvas.WorldSpace || camera is null) continue;
+            var p = camera.WorldToScreenPoint(canvas.Transform.Position, screenWidth, screenHeight);
+            if (p.Z <= camera.NearClip) continue;
+            var k = camera.PixelsPerUnitAt(p.Z, screenHeight) * canvas.WorldWidth / canvas.ReferenceWidth;
+            var size = new Vec2(canvas.ReferenceWidth, canvas.ReferenceHeight);
+            var frame = new Frame(new Vec2(p.X - size.X * k * 0.5f, p.Y + size.Y * k * 0.5f), new Vec2(k, -k));
+            Visit(canvas.SceneObject, Vec2.Zero, size, frame, 1f, true, true, into, isRoot: true);
+        }
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (!canvas.IsActiveAndEnabled || canvas.WorldSpace) continue;
             var k = canvas.ScaleFor(screenWidth, screenHeight);
             var size = new Vec2(screenWidth / k, screenHeight / k);
             // Reference units have y up; window pixels have y down from the top.

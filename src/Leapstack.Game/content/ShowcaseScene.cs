@@ -5,7 +5,7 @@ namespace Leapstack.Game.Content;
 /// <summary>
 /// A scene that uses every drawing, interface and sound feature of the engine: a three-submesh box
 /// with three materials, a textured ground, fog over far pillars, confetti particles, a blob shadow,
-/// a trail, a billboard sprite, a user-interface panel with a button, a half-filled bar, a radial
+/// a trail, a billboard sprite with a label in the world, a user-interface panel with a button, a half-filled bar, a radial
 /// ring, the grade text "完美\n+3 " and the coin counter "&lt;sprite=0&gt;125". The smoke tests read its
 /// pixels, so the values they depend on are public here.
 /// </summary>
@@ -157,6 +157,20 @@ public static class ShowcaseScene
         coinShadow.Radius = 0.3f;
         coinShadow.Opacity = 0.45f;
         coinShadow.FadeHeight = 3f;
+
+        var label = new SceneObject("CoinLabel");
+        label.Transform.Position = coin.Transform.Position + new Vec3(0, 0.38f, 0);
+        var labelCanvas = label.AddComponent<UiCanvas>();
+        labelCanvas.WorldSpace = true;
+        labelCanvas.WorldWidth = 0.7f;
+        labelCanvas.ReferenceWidth = 280f;
+        labelCanvas.ReferenceHeight = 100f;
+        var labelText = label.AddComponent<UiText>();
+        labelText.Text = "+1<sprite=0>";
+        labelText.FontSize = 80f;
+        labelText.Color = Rgba.White;
+        labelText.OutlineColor = new Rgba(0.1f, 0.1f, 0.2f);
+        labelText.OutlineWidth = 6f;
 
         void AddPillar(string name, Vec3 position)
         {

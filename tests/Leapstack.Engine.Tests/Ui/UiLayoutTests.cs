@@ -111,6 +111,39 @@ public sealed class UiLayoutTests
     }
 
     [Fact]
+    public void WorldCanvasIsCentredOnItsProjectedPositionAndScalesWithDistance()
+    {
+        using var host = new HeadlessHost(new SceneRegistry());
+        var world = host.World;
+        var cam = new SceneObject(world, "Cam", null) { Tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 90f;
+        var label = new SceneObject(world, "Label", null);
+        var canvas = label.AddComponent<UiCanvas>();
+        canvas.WorldSpace = true;
+        canvas.WorldWidth = 2f;
+        canvas.ReferenceWidth = 200f;
+        canvas.ReferenceHeight = 100f;
+        var nodes = new List<UiNode>();
+
+        Vec2 SizeAt(float z)
+        {
+            label.Transform.Position = new Vec3(0, 0, z);
+            UiLayout.Collect(world, 1000, 1000, nodes);
+            var root = NodeOf(nodes, label);
+            Assert.Equal(new Vec2(500, 500), root.Center);
+            return root.Size;
+        }
+
+        // With a 90° field of view a 1000-pixel-high window shows 2 × depth units: 500 pixels per unit at depth 1.
+        Assert.Equal(new Vec2(1000, 500), SizeAt(1f));
+        Assert.Equal(new Vec2(250, 125), SizeAt(4f));
+        label.Transform.Position = new Vec3(0, 0, -3f);
+        UiLayout.Collect(world, 1000, 1000, nodes);
+        Assert.Empty(nodes);
+    }
+
+    [Fact]
     public void InactiveSubtreesAreLeftOut()
     {
         using var host = new HeadlessHost(new SceneRegistry());
