@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Leapstack.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -41,11 +42,17 @@ internal sealed class SceneRenderer : IDisposable
         public XnaMatrix World;
         public float Distance;
         public int Queue;
+        public int MaterialKey;
+        public int MeshKey;
     }
 
     // Comparison delegates made once: sorting with an IComparer would wrap it in a new delegate every call.
+    // Opaque surfaces need no order within a queue, so they are grouped by material and mesh: runs
+    // of draws then share the effect's settings and the bound buffers.
     private static readonly Comparison<DrawItem> s_OpaqueOrder = static (a, b) =>
-        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance.CompareTo(b.Distance);
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
+        : a.MaterialKey != b.MaterialKey ? a.MaterialKey.CompareTo(b.MaterialKey)
+        : a.MeshKey.CompareTo(b.MeshKey);
 
     private static readonly Comparison<DrawItem> s_TransparentOrder = static (a, b) =>
         a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
@@ -159,7 +166,11 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if (gpu.SubMeshIndexCount(s) == 0) continue;
                 var material = materials[Math.Min(s, materials.Length - 1)];
-                var item = new DrawItem { Gpu = gpu, Material = material, SubMesh = s, World = xnaWorld, Distance = distance, Queue = material.RenderQueue };
+                var item = new DrawItem
+                {
+                    Gpu = gpu, Material = material, SubMesh = s, World = xnaWorld, Distance = distance, Queue = material.RenderQueue,
+                    MaterialKey = RuntimeHelpers.GetHashCode(material), MeshKey = RuntimeHelpers.GetHashCode(gpu),
+                };
                 if (material.Transparent || material.Additive) m_Transparent.Add(item);
                 else m_Opaque.Add(item);
             }
@@ -192,6 +203,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawList(List<DrawItem> items, RenderSettings settings, RenderStats stats)
     {
+        Material? lastMaterial = null;
+        GpuMesh? lastMesh = null;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -199,34 +212,47 @@ internal sealed class SceneRenderer : IDisposable
             var gpu = item.Gpu;
             if (gpu.VertexBuffer is null || gpu.IndexBuffer is null) continue;
             m_Effect.World = item.World;
-            m_Effect.LightingEnabled = !m.Unlit;
-            m_Effect.DiffuseColor = XnaConvert.Rgb(m.Color);
-            m_Effect.Alpha = Mathx.Clamp01(m.Color.A);
-            m_Effect.EmissiveColor = XnaConvert.Rgb(m.Emission);
-            m_Effect.FogEnabled = settings.Fog && !m.NoFog && !m.Additive;
-            if (m.MainTexture is { } tex)
+            if (!ReferenceEquals(m, lastMaterial))
             {
-                m_Effect.TextureEnabled = true;
-                m_Effect.Texture = m_Textures.Get(tex);
-                m_Device.SamplerStates[0] = tex.Smooth
-                    ? tex.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp
-                    : tex.Repeat ? SamplerState.PointWrap : SamplerState.PointClamp;
+                ApplyMaterial(m, settings);
+                lastMaterial = m;
             }
-            else
+            if (!ReferenceEquals(gpu, lastMesh))
             {
-                m_Effect.TextureEnabled = false;
+                m_Device.SetVertexBuffer(gpu.VertexBuffer);
+                m_Device.Indices = gpu.IndexBuffer;
+                lastMesh = gpu;
             }
-            if (m.Additive) m_Device.BlendState = BlendState.Additive;
-            else if (m.Transparent) m_Device.BlendState = BlendState.NonPremultiplied;
-            m_Device.RasterizerState = m.DoubleSided ? m_CullNone : m_CullBack;
-            m_Device.SetVertexBuffer(gpu.VertexBuffer);
-            m_Device.Indices = gpu.IndexBuffer;
             m_Effect.CurrentTechnique.Passes[0].Apply();
             var count = gpu.SubMeshIndexCount(item.SubMesh) / 3;
             m_Device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, gpu.SubMeshStart(item.SubMesh), count);
             stats.DrawCalls++;
             stats.Triangles += count;
         }
+    }
+
+    private void ApplyMaterial(Material m, RenderSettings settings)
+    {
+        m_Effect.LightingEnabled = !m.Unlit;
+        m_Effect.DiffuseColor = XnaConvert.Rgb(m.Color);
+        m_Effect.Alpha = Mathx.Clamp01(m.Color.A);
+        m_Effect.EmissiveColor = XnaConvert.Rgb(m.Emission);
+        m_Effect.FogEnabled = settings.Fog && !m.NoFog && !m.Additive;
+        if (m.MainTexture is { } tex)
+        {
+            m_Effect.TextureEnabled = true;
+            m_Effect.Texture = m_Textures.Get(tex);
+            m_Device.SamplerStates[0] = tex.Smooth
+                ? tex.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp
+                : tex.Repeat ? SamplerState.PointWrap : SamplerState.PointClamp;
+        }
+        else
+        {
+            m_Effect.TextureEnabled = false;
+        }
+        if (m.Additive) m_Device.BlendState = BlendState.Additive;
+        else if (m.Transparent) m_Device.BlendState = BlendState.NonPremultiplied;
+        m_Device.RasterizerState = m.DoubleSided ? m_CullNone : m_CullBack;
     }
 
     private void SweepCache()
