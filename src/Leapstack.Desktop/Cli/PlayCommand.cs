@@ -1,4 +1,7 @@
 using System.CommandLine;
+using Leapstack.Desktop.Hosting;
+using Leapstack.Desktop.Scenes;
+using Leapstack.Game;
 
 namespace Leapstack.Desktop.Cli;
 
@@ -17,13 +20,32 @@ public static class PlayCommand
         var dataDir = CommonOptions.DataDir();
         var cohort = CommonOptions.Cohort();
         var level = CommonOptions.Level();
-        command.Options.Add(dataDir);
-        command.Options.Add(cohort);
-        command.Options.Add(level);
+        var window = WindowOptions.Window();
+        var fullscreen = WindowOptions.Fullscreen();
+        var font = WindowOptions.Font();
+        var noAds = new Option<bool>("--no-ads") { Description = "Skip every advert card (rewarded videos count as watched)" };
+        var gdpr = new Option<bool>("--gdpr") { Description = "Apply the privacy consent rules (shows the consent card)" };
+        foreach (var o in new Option[] { dataDir, cohort, level, window, fullscreen, font, noAds, gdpr }) command.Options.Add(o);
         command.SetAction(result =>
         {
-            result.InvocationConfiguration.Error.WriteLine("leapstack: the game window is not available in this build yet");
-            return CommandLine.ExitFailure;
+            var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+            var options = new HostOptions
+            {
+                Width = w,
+                Height = h,
+                Fullscreen = result.GetValue(fullscreen),
+                FontPath = WindowOptions.ExistingFont(result, font),
+                DataDirectory = result.GetValue(dataDir),
+            };
+            var launch = new GameLaunchOptions
+            {
+                Cohort = result.GetValue(cohort),
+                Level = result.GetValue(level),
+                NoAds = result.GetValue(noAds),
+                Gdpr = result.GetValue(gdpr),
+                DataDir = options.DataDirectory,
+            };
+            return DesktopHost.Run(options, DesktopScenes.Create(launch), result.InvocationConfiguration.Error);
         });
     }
 }
