@@ -52,6 +52,9 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    /// <summary>The skinned output, drawn with this object's world matrix.</summary>
+    public override Mesh? GetDrawMesh() => SkinnedMesh;
+
     /// <summary>Takes the bones' current poses as the bind pose.</summary>
     public void ComputeBindPoses()
     {
