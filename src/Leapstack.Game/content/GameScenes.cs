@@ -6,7 +6,7 @@ namespace Leapstack.Game;
 /// <summary>
 /// The game's scenes. "boot" (registered first, so hosts start there) creates the cohort manager and
 /// loads "main"; "main" holds the level's managers; "park" is the tower scene; "humans" is the
-/// character line-up for reviewing.
+/// character line-up for reviewing and "humans-crowd" a crowd of them for measuring.
 /// </summary>
 public static class GameScenes
 {
@@ -20,6 +20,7 @@ public static class GameScenes
         registry.Register(Main, BuildMain);
         registry.Register(Park, BuildPark);
         HumansLineupScene.Register(registry);
+        HumansLineupCrowd.Register(registry);
     }
 
     private static void BuildBoot(Scene scene)

@@ -30,4 +30,23 @@ public class HumansLineupSceneTests
         var below = top.next!.GetComponent<Ball>()!;
         Assert.True(Vec3.Distance(below.leftShoulder!.Position, top.leftFoot!.Position) < 0.005f);
     }
+
+    [Fact]
+    public void CrowdHasSixtyRunningAndSixtyFrozenHumans()
+    {
+        var scenes = new SceneRegistry();
+        HumansLineupCrowd.Register(scenes);
+        using var host = new HeadlessHost(scenes).Start(HumansLineupCrowd.Name);
+        host.RunFrames(3);
+
+        int running = 0, frozen = 0;
+        foreach (var h in host.World.FindObjectsOfType<Ball>())
+        {
+            var skin = h.skinnedRenderers[0];
+            if (skin.Enabled && h.BodyGraph!.GetCurrentStateInfo(0).Name == HumanClips.Run) running++;
+            if (!skin.Enabled && skin.GetComponent<MeshRenderer>() is { Enabled: true }) frozen++;
+        }
+        Assert.Equal(HumansLineupCrowd.Animated, running);
+        Assert.Equal(HumansLineupCrowd.Frozen, frozen);
+    }
 }
