@@ -7,7 +7,9 @@ namespace Leapstack.Engine;
 /// this object's local space; <see cref="SkinnedMesh"/> is the same mesh moved by the bones, also in
 /// this object's local space, so a backend draws it with this object's world matrix like any mesh.
 /// The skin is refreshed in <see cref="LateUpdate"/> (right after the frame's pose step) when a bone
-/// or this object moved; arrays are made once and rewritten in place.
+/// or this object moved; arrays are made once and rewritten in place. Bones are expected to carry no
+/// scale of their own relative to this object (a scaled parent above both is fine): vertices moved by
+/// one bone keep their normals as they are, only blended ones are renormalised.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -19,8 +21,11 @@ public sealed class SkinnedMeshRenderer : Renderer
     private int[] m_RunStart = [];
     private int[] m_RunBone = [];
     private long m_SkinnedVersion = -1;
+    private Transform[] m_Bones = [];
+    private Matrix4x4[] m_BindPoses = [];
+    private BoneWeight[] m_BoneWeights = [];
 
-    /// <summary>The bind-pose mesh; shared by every human of one template.</summary>
+    /// <summary>The bind-pose mesh; may be shared by many renderers.</summary>
     public Mesh? SharedMesh
     {
         get => m_SharedMesh;
@@ -28,19 +33,41 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             m_SharedMesh = value;
             m_Skinned = null;
-            m_SkinMatrices = [];
-            m_RunStart = [];
-            m_SkinnedVersion = -1;
+            ForgetSetup();
         }
     }
 
-    public Transform[] Bones { get; set; } = [];
+    public Transform[] Bones
+    {
+        get => m_Bones;
+        set
+        {
+            m_Bones = value;
+            ForgetSetup();
+        }
+    }
 
     /// <summary>Per bone, the inverse of its matrix at bind time relative to this object (see <see cref="ComputeBindPoses"/>).</summary>
-    public Matrix4x4[] BindPoses { get; set; } = [];
+    public Matrix4x4[] BindPoses
+    {
+        get => m_BindPoses;
+        set
+        {
+            m_BindPoses = value;
+            ForgetSetup();
+        }
+    }
 
-    /// <summary>One entry per vertex of <see cref="SharedMesh"/>; shared by every human of one template.</summary>
-    public BoneWeight[] BoneWeights { get; set; } = [];
+    /// <summary>One entry per vertex of <see cref="SharedMesh"/>; may be shared like the mesh.</summary>
+    public BoneWeight[] BoneWeights
+    {
+        get => m_BoneWeights;
+        set
+        {
+            m_BoneWeights = value;
+            ForgetSetup();
+        }
+    }
 
     /// <summary>The skinned output (dynamic), in this object's local space; null until a shared mesh is set.</summary>
     public Mesh? SkinnedMesh
@@ -205,6 +232,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         };
         for (var s = 0; s < shared.SubMeshCount; s++) output.SetTriangles(shared.GetTriangles(s), s);
         m_Skinned = output;
+    }
+
+    private void ForgetSetup()
+    {
+        m_SkinMatrices = [];
+        m_RunStart = [];
+        m_SkinnedVersion = -1;
     }
 
     /// <summary>Checks the binding and makes the per-bone scratch once; false without a mesh.</summary>
