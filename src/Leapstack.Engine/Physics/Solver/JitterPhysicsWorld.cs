@@ -186,9 +186,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             if (pos.Y < FallLimit && !link.Parked)
             {
                 link.Parked = true;
-                body.Velocity = default;
-                body.AngularVelocity = default;
-                body.SetActivationState(false);
+                m_Solver.ForceSleepIsland(body.Island);
             }
         }
         ActiveBodyCount = active;
@@ -259,7 +257,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
 
     public void Sleep(Rigidbody body)
     {
-        if (LinkOf(body) is { } l) l.Body.SetActivationState(false);
+        if (LinkOf(body) is { } l) m_Solver.ForceSleepIsland(l.Body.Island);
     }
 
     private JBody CreateSolverBody(MotionType motion)
