@@ -18,6 +18,10 @@ internal sealed partial class JitterPhysicsWorld
     private readonly List<Collider> m_ColliderScratch = new();
     private readonly List<RagdollJoint> m_JointScratch = new();
     private readonly List<Arbiter> m_ArbiterScratch = new();
+    /// <summary>Below these speeds (world units and radians per second) for half a second a body may sleep.</summary>
+    private const float SleepSpeed = 0.06f;
+    private const float SleepAngularSpeed = 0.4f;
+
     private int m_NextOrder;
     private int m_NextGroup;
 
@@ -89,6 +93,9 @@ internal sealed partial class JitterPhysicsWorld
             for (var p = rb.Transform.Parent; p is not null; p = p.Parent) depth++;
             link = new BodyLink(rb, CreateSolverBody(rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic), depth);
             link.Body.Tag = link;
+            // Resting ragdolls of this size keep a faint tremble above the solver's default thresholds.
+            link.Body.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed * JitterMath.Scale);
+            link.Body.DeactivationTime = TimeSpan.FromSeconds(1.0);
             link.Kinematic = rb.IsKinematic;
             rb.Link = link;
             InsertByDepth(link);

@@ -36,8 +36,8 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         {
             BroadPhaseFilter = new CollisionFilter(),
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
-            SubstepCount = 4,
-            SolverIterations = (6, 2),
+            SubstepCount = 2,
+            SolverIterations = (8, 2),
             Gravity = JitterMath.ToSolver(m_Gravity),
         };
     }
