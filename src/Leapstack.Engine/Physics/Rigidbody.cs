@@ -115,8 +115,10 @@ public sealed class Rigidbody : SceneComponent
     /// <summary>True while the solver has put the body to sleep (at rest, or fallen far below the level).</summary>
     public bool IsSleeping => Backend?.IsSleeping(this) ?? false;
 
+    /// <summary>Pushes a dynamic body; kinematic bodies ignore forces.</summary>
     public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force)
     {
+        if (m_IsKinematic) return;
         switch (mode)
         {
             case ForceMode.Force:

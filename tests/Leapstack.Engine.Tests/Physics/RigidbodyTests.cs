@@ -143,4 +143,66 @@ public class RigidbodyTests
         Assert.True(solid.Transform.Position.Y > 0.04f);
         Assert.True(ghost.Transform.Position.Y < -1f);
     }
+
+    [Fact]
+    public void StaticCollidersFollowTheirTransformsAndWakeWhatRestsOnThem()
+    {
+        using var scene = new PhysicsScene();
+        var shelf = scene.StaticBox("shelf", new Vec3(0, 0.5f, 0), new Vec3(1f, 0.1f, 1f));
+        var crate = scene.DynamicBox("crate", new Vec3(0, 0.6f, 0), new Vec3(0.1f));
+        scene.RunSeconds(3f);
+        Assert.True(crate.IsSleeping);
+
+        shelf.Transform.Position = new Vec3(0, 0.2f, 0);
+        scene.RunSeconds(1f);
+        Assert.InRange(crate.Transform.Position.Y, 0.29f, 0.31f);
+
+        // A resized collider is rebuilt: the crate now rests on a thicker shelf.
+        shelf.GetComponent<BoxCollider>()!.Size = new Vec3(1f, 0.3f, 1f);
+        scene.RunSeconds(1f);
+        Assert.InRange(crate.Transform.Position.Y, 0.39f, 0.41f);
+    }
+
+    [Fact]
+    public void CollidersBelowABodyMakeOneShapeAroundTheirCommonCentreOfMass()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("ground", new Vec3(0, -0.05f, 0), new Vec3(4, 0.1f, 4));
+        // A dumbbell: a body with two child spheres, its own origin off to one side.
+        var bell = new SceneObject(scene.World, "bell");
+        bell.Transform.Position = new Vec3(0, 0.3f, 0);
+        var body = bell.AddComponent<Rigidbody>();
+        foreach (var x in new[] { 0.2f, 0.6f })
+        {
+            var end = new SceneObject(scene.World, "end", bell.Transform);
+            end.Transform.LocalPosition = new Vec3(x, 0, 0);
+            end.AddComponent<SphereCollider>().Radius = 0.1f;
+        }
+
+        scene.RunSeconds(2f);
+
+        // Both ends land level; the body did not tip around its off-centre origin.
+        Assert.InRange(bell.Transform.Position.Y, 0.09f, 0.11f);
+        Assert.Equal(0f, bell.Transform.Position.X, 2);
+        Assert.True(Vec3.Dot(bell.Transform.Right, Vec3.UnitX) > 0.999f);
+        Assert.True(body.IsSleeping);
+    }
+
+    [Fact]
+    public void KinematicBodiesIgnoreForces()
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.DynamicBox("body", Vec3.Zero, new Vec3(0.1f));
+        body.IsKinematic = true;
+        scene.RunSteps(1);
+        body.AddForce(new Vec3(100f, 0, 0), ForceMode.Impulse);
+        body.AddForce(new Vec3(100f, 0, 0));
+        scene.RunSteps(2);
+        Assert.Equal(Vec3.Zero, body.Transform.Position);
+
+        body.IsKinematic = false;
+        scene.Physics.Gravity = Vec3.Zero;
+        scene.RunSteps(2);
+        Assert.Equal(Vec3.Zero, body.Velocity);
+    }
 }

@@ -104,6 +104,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             var body = link.Body;
             if (link.Kinematic)
             {
+                link.Component.PendingAcceleration = Vec3.Zero;
                 if (t.Version != link.SyncedVersion)
                 {
                     link.SyncedVersion = t.Version;
