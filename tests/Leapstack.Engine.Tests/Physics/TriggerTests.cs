@@ -153,4 +153,36 @@ public class TriggerTests
         Assert.Equal("enter wall, stay wall", sensorHooks.Summary());
         Assert.Equal("enter sensor, stay sensor", wallHooks.Summary());
     }
+
+    [Fact]
+    public void RunnerAlongARoadOfCoinsEntersAndLeavesEachCoinOnce()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road(40, segmentLength: 0.5f);
+        var coins = new List<Recorder>();
+        for (var i = 0; i < 30; i++)
+        {
+            var coin = new SceneObject(scene.World, $"coin{i}");
+            coin.Transform.Position = new Vec3(i % 2 == 0 ? 0f : 0.4f, 0.04f, 0.5f + i * 0.6f);
+            var sphere = coin.AddComponent<SphereCollider>();
+            sphere.Radius = 0.05f;
+            sphere.IsTrigger = true;
+            coins.Add(coin.AddComponent<Recorder>());
+        }
+        var runner = scene.DynamicBox("runner", new Vec3(0f, 0.1f, 0f), new Vec3(0.1f));
+        runner.IsKinematic = true;
+        var runnerHooks = runner.SceneObject.AddComponent<Recorder>();
+        runner.SceneObject.AddComponent<Mover>().Speed = new Vec3(0f, 0f, 2f);
+
+        scene.RunSeconds(10f);
+
+        for (var i = 0; i < coins.Count; i++)
+        {
+            // Every coin sees the road segment under it, and the runner passes the even ones.
+            var passes = coins[i].Events.FindAll(e => e.StartsWith("enter runner", StringComparison.Ordinal) || e.StartsWith("exit runner", StringComparison.Ordinal));
+            Assert.Equal(i % 2 == 0 ? ["enter runner", "exit runner"] : [], passes);
+            Assert.Contains(coins[i].Events, e => e.StartsWith("enter road", StringComparison.Ordinal));
+        }
+        Assert.Equal(15, runnerHooks.Events.FindAll(e => e.StartsWith("enter coin", StringComparison.Ordinal)).Count);
+    }
 }

@@ -18,6 +18,8 @@ internal sealed class TriggerTracker(World world)
     private HashSet<long> m_PreviousKeys = new();
     private HashSet<long> m_CurrentKeys = new();
     private readonly List<ITriggerListener> m_Listeners = new();
+    private ColliderLink[] m_Sorted = [];
+    private float[] m_Starts = [];
 
     public int ContactCount => m_Previous.Count;
 
@@ -25,6 +27,46 @@ internal sealed class TriggerTracker(World world)
     {
         m_Current.Clear();
         m_CurrentKeys.Clear();
+        if (triggers.Count > 0) FindContacts(triggers, solids);
+        Dispatch();
+        (m_Previous, m_Current) = (m_Current, m_Previous);
+        (m_PreviousKeys, m_CurrentKeys) = (m_CurrentKeys, m_PreviousKeys);
+    }
+
+    /// <summary>
+    /// Sweep and prune: the solids are sorted by where they start along the axis on which they are
+    /// most spread out (the road's direction), so each trigger only looks at the few near it.
+    /// </summary>
+    private void FindContacts(List<ColliderLink> triggers, List<ColliderLink> solids)
+    {
+        var count = 0;
+        var low = new Vec3(float.MaxValue);
+        var high = new Vec3(float.MinValue);
+        if (m_Sorted.Length < solids.Count)
+        {
+            m_Sorted = new ColliderLink[solids.Count * 2];
+            m_Starts = new float[solids.Count * 2];
+        }
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var solid = solids[i];
+            if (!Touches(solid)) continue;
+            ShapeCache.Refresh(solid);
+            m_Sorted[count++] = solid;
+            low = Vec3.Min(low, solid.WorldBounds.Center);
+            high = Vec3.Max(high, solid.WorldBounds.Center);
+        }
+        var spread = high - low;
+        var axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        var longest = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var b = m_Sorted[i].WorldBounds;
+            m_Starts[i] = Along(b.Min, axis);
+            longest = MathF.Max(longest, Along(b.Size, axis));
+        }
+        Array.Sort(m_Starts, m_Sorted, 0, count);
+
         for (var t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
@@ -32,20 +74,32 @@ internal sealed class TriggerTracker(World world)
             ShapeCache.Refresh(trigger);
             if (trigger.WorldShape.Kind == WorldShape.ShapeKind.None) continue;
             var bounds = trigger.WorldBounds;
-            for (var s = 0; s < solids.Count; s++)
+            var end = Along(bounds.Max, axis);
+            for (var s = FirstStartingAfter(count, Along(bounds.Min, axis) - longest); s < count && m_Starts[s] <= end; s++)
             {
-                var solid = solids[s];
-                if (!Touches(solid)) continue;
-                ShapeCache.Refresh(solid);
+                var solid = m_Sorted[s];
                 if (!bounds.Intersects(solid.WorldBounds) || !Overlaps(trigger, solid)) continue;
                 var key = ((long)trigger.Order << 32) | (uint)solid.Order;
                 m_Current.Add(new Pair(trigger, solid, key));
                 m_CurrentKeys.Add(key);
             }
         }
-        Dispatch();
-        (m_Previous, m_Current) = (m_Current, m_Previous);
-        (m_PreviousKeys, m_CurrentKeys) = (m_CurrentKeys, m_PreviousKeys);
+        Array.Clear(m_Sorted, 0, count);
+    }
+
+    private static float Along(Vec3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private int FirstStartingAfter(int count, float value)
+    {
+        var lo = 0;
+        var hi = count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (m_Starts[mid] < value) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     private void Dispatch()
