@@ -34,7 +34,7 @@ public abstract class Collider : SceneComponent
     /// <summary>Approximate volume in world units, used to place the centre of mass of a body with several colliders.</summary>
     internal abstract float Volume { get; }
 
-    protected void ShapeChanged()
+    private protected void ShapeChanged()
     {
         if (SceneObject is not null && Awoken) PhysicsService.Backend(World).MarkDirty(this);
     }

@@ -1,8 +1,8 @@
 namespace Leapstack.Engine;
 
 /// <summary>
-/// A triangle mesh shape (road segments), taken from the render data. It is always static or
-/// kinematic: a mesh collider under a dynamic body is ignored with a warning.
+/// A triangle mesh shape (road segments), taken from the render data. Mesh colliders are static:
+/// one under a rigid body, or marked as a trigger, is ignored with a warning.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

@@ -5,13 +5,11 @@ public static class PhysicsService
 {
     public static IPhysicsWorld Of(World world) => (IPhysicsWorld)Backend(world);
 
-    internal static IPhysicsBackend Backend(World world) =>
-        world.GetService<IPhysicsBackend>() ?? Create(world);
+    internal static IPhysicsBackend Backend(World world) => world.GetOrAddService<IPhysicsBackend>(Create);
 
     private static IPhysicsBackend Create(World world)
     {
         var physics = new JitterPhysicsWorld(world);
-        world.SetService<IPhysicsBackend>(physics);
         world.SetService<IPhysicsWorld>(physics);
         world.AddSystem(FramePhase.Physics, physics);
         return physics;

@@ -14,6 +14,7 @@ public sealed class Rigidbody : SceneComponent
     private bool m_DetectCollisions = true;
     private float m_Drag;
     private float m_AngularDrag = 0.05f;
+    private int m_CollisionGroup;
 
     public float Mass
     {
@@ -84,7 +85,15 @@ public sealed class Rigidbody : SceneComponent
     /// Bodies that share a non-zero group never collide with each other (the parts of one ragdoll,
     /// whose capsules overlap at the joints).
     /// </summary>
-    public int CollisionGroup { get; set; }
+    public int CollisionGroup
+    {
+        get => m_CollisionGroup;
+        set
+        {
+            m_CollisionGroup = value;
+            Changed();
+        }
+    }
 
     public Vec3 Velocity
     {

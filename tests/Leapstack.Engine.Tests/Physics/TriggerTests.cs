@@ -144,6 +144,9 @@ public class TriggerTests
         sensor.IsKinematic = true;
         sensor.SceneObject.GetComponent<BoxCollider>()!.IsTrigger = true;
         var sensorHooks = sensor.SceneObject.AddComponent<Recorder>();
+        // A solid shape of the sensor's own body, inside its trigger: not reported.
+        var own = new SceneObject(scene.World, "solid", sensor.Transform);
+        own.AddComponent<SphereCollider>().Radius = 0.05f;
         scene.RunSteps(1);
         Assert.Empty(sensorHooks.Events);
 
@@ -151,6 +154,7 @@ public class TriggerTests
         scene.RunSteps(2);
 
         Assert.Equal("enter wall, stay wall", sensorHooks.Summary());
+        Assert.DoesNotContain(sensorHooks.Events, e => e.Contains("solid", StringComparison.Ordinal));
         Assert.Equal("enter sensor, stay sensor", wallHooks.Summary());
     }
 

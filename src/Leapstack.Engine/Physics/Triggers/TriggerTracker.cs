@@ -78,6 +78,8 @@ internal sealed class TriggerTracker(World world)
             for (var s = FirstStartingAfter(count, Along(bounds.Min, axis) - longest); s < count && m_Starts[s] <= end; s++)
             {
                 var solid = m_Sorted[s];
+                // A body's own trigger does not report the body's other shapes.
+                if (trigger.Owner is not null && ReferenceEquals(trigger.Owner, solid.Owner)) continue;
                 if (!bounds.Intersects(solid.WorldBounds) || !Overlaps(trigger, solid)) continue;
                 var key = ((long)trigger.Order << 32) | (uint)solid.Order;
                 m_Current.Add(new Pair(trigger, solid, key));
