@@ -40,8 +40,11 @@ public class RigidbodyTests
         scene.StaticBox("ground", new Vec3(0, -0.05f, 0), new Vec3(10, 0.1f, 10));
         var pusher = scene.DynamicBox("pusher", new Vec3(0, 0.1f, 0), new Vec3(0.2f));
         pusher.IsKinematic = true;
-        pusher.SceneObject.AddComponent<Mover>().Speed = new Vec3(0.5f, 0, 0);
         var crate = scene.DynamicBox("crate", new Vec3(0.3f, 0.05f, 0), new Vec3(0.1f));
+        // Both rest long enough to fall asleep before the script starts moving the pusher.
+        scene.RunSeconds(2f);
+        Assert.True(pusher.IsSleeping && crate.IsSleeping);
+        pusher.SceneObject.AddComponent<Mover>().Speed = new Vec3(0.5f, 0, 0);
 
         scene.RunSeconds(2f);
 

@@ -247,7 +247,6 @@ internal sealed partial class JitterPhysicsWorld
         {
             if (link is null) return;
             Detach(link);
-            m_Colliders.Remove(link);
             c.Link = null;
             return;
         }
@@ -255,7 +254,6 @@ internal sealed partial class JitterPhysicsWorld
         {
             link = new ColliderLink(c, m_NextOrder++);
             c.Link = link;
-            m_Colliders.Add(link);
         }
         else Detach(link);
         link.IsTrigger = c.IsTrigger;

@@ -20,7 +20,6 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
     private readonly JWorld m_Solver;
     private readonly TriggerTracker m_Triggers;
     private readonly List<BodyLink> m_Bodies = new();
-    private readonly List<ColliderLink> m_Colliders = new();
     private readonly List<ColliderLink> m_TriggerLinks = new();
     private readonly List<ColliderLink> m_SolidLinks = new();
     private readonly List<JointLink> m_Joints = new();
@@ -56,11 +55,6 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
     public int MaxStepsPerFrame { get; set; } = 3;
     public int StepCount { get; private set; }
     public int ActiveBodyCount { get; private set; }
-
-    /// <summary>Trigger contacts alive after the last step.</summary>
-    internal int TriggerContactCount => m_Triggers.ContactCount;
-
-    internal int BodyCount => m_Bodies.Count;
 
     public void Step(World world, FramePhase phase) => Advance(world.Time.DeltaTime);
 
@@ -123,6 +117,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
                     body.Velocity = JitterMath.ToSolver(delta / dt);
                     body.AngularVelocity = JitterMath.Raw(AngularVelocityBetween(JitterMath.FromSolver(body.Orientation), rot, dt));
                     link.Following = true;
+                    if (!body.IsActive) body.SetActivationState(true);
                 }
                 else if (link.Following)
                 {

@@ -21,8 +21,6 @@ internal sealed class TriggerTracker(World world)
     private ColliderLink[] m_Sorted = [];
     private float[] m_Starts = [];
 
-    public int ContactCount => m_Previous.Count;
-
     public void Update(List<ColliderLink> triggers, List<ColliderLink> solids)
     {
         m_Current.Clear();
