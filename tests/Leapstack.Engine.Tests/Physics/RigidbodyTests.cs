@@ -207,5 +207,12 @@ public class RigidbodyTests
         scene.Physics.Gravity = Vec3.Zero;
         scene.RunSteps(2);
         Assert.Equal(Vec3.Zero, body.Velocity);
+
+        // Made kinematic while moving, it stops where it is instead of drifting on.
+        body.Velocity = new Vec3(1f, 0, 0);
+        scene.RunSteps(1);
+        body.IsKinematic = true;
+        scene.RunSteps(5);
+        Assert.Equal(Vec3.Zero, body.Velocity);
     }
 }

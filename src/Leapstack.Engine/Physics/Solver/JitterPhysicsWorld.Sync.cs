@@ -111,6 +111,12 @@ internal sealed partial class JitterPhysicsWorld
             link.Following = false;
             link.SyncedVersion = rb.Transform.Version;
             if (!rb.IsKinematic) Wake(link);
+            else
+            {
+                // The solver keeps a kinematic body's velocity; from now on it only follows its transform.
+                body.Velocity = default;
+                body.AngularVelocity = default;
+            }
         }
         body.AffectedByGravity = rb.UseGravity;
         var dt = StepLength;
