@@ -215,4 +215,26 @@ public class RigidbodyTests
         scene.RunSteps(5);
         Assert.Equal(Vec3.Zero, body.Velocity);
     }
+
+    [Fact]
+    public void KinematicBoxReleasedWithAVelocityFliesOff()
+    {
+        using var scene = new PhysicsScene();
+        var car = scene.DynamicBox("car", new Vec3(0, 1f, 0), new Vec3(0.1f));
+        car.IsKinematic = true;
+        var mover = car.SceneObject.AddComponent<Mover>();
+        mover.Speed = new Vec3(0, 0, 1f);
+        scene.RunSeconds(1f);
+        Assert.Equal(1f, car.Transform.Position.Y, 4);
+
+        mover.Enabled = false;
+        car.IsKinematic = false;
+        car.Velocity = new Vec3(0, 2f, 3f);
+        scene.RunSeconds(0.4f);
+
+        // Flight from the release point: z = 3t, y = 1 + 2t − g t² / 2, give or take a step of integration.
+        var p = car.Transform.Position;
+        Assert.InRange(p.Z, 2.15f, 2.25f);
+        Assert.InRange(p.Y, 1f + 2f * 0.4f - 9.81f * 0.4f * 0.4f / 2f - 0.1f, 1f + 2f * 0.4f - 9.81f * 0.4f * 0.4f / 2f + 0.1f);
+    }
 }
