@@ -82,9 +82,11 @@ public class PhysicsBenchmarks
         var rShin = Bone(rLeg, 0.025f, 0.085f);
         RagdollBuilder.Build(root, new RagdollBones
         {
-            Pelvis = pelvis, Chest = chest, Head = head,
-            LeftUpperArm = lArm, LeftLowerArm = lFore, RightUpperArm = rArm, RightLowerArm = rFore,
-            LeftUpperLeg = lLeg, LeftLowerLeg = lShin, RightUpperLeg = rLeg, RightLowerLeg = rShin,
+            Pelvis = pelvis, Chest = chest, Head = head, HeadTop = Bone(head, 0f, 0.34f),
+            LeftUpperArm = lArm, LeftLowerArm = lFore, LeftHand = Bone(lFore, -0.15f, 0.26f),
+            RightUpperArm = rArm, RightLowerArm = rFore, RightHand = Bone(rFore, 0.15f, 0.26f),
+            LeftUpperLeg = lLeg, LeftLowerLeg = lShin, LeftFoot = Bone(lShin, -0.025f, 0.01f),
+            RightUpperLeg = rLeg, RightLowerLeg = rShin, RightFoot = Bone(rShin, 0.025f, 0.01f),
         }, new RagdollSettings { StartDynamic = true });
     }
 }

@@ -42,7 +42,10 @@ public static class RagdollBuilder
         if (bones.Head is { } head)
         {
             var body = AddBody(ragdoll, head, HeadShare, settings, group);
-            var radius = bones.HeadTop is { } top ? Vec3.Distance(head.Position, top.Position) * 0.5f : frame.TorsoLength * 0.4f;
+            // Without a head top, the neck (chest to head) sets the size.
+            var radius = bones.HeadTop is { } top
+                ? Vec3.Distance(head.Position, top.Position) * 0.5f
+                : Vec3.Distance(head.Position, bones.Chest?.Position ?? pelvis.Position) * (bones.Chest is null ? 0.25f : 0.55f);
             var sphere = head.SceneObject.AddComponent<SphereCollider>();
             var scale = Vec3.Abs(head.LossyScale);
             sphere.Radius = radius / MathF.Max(1e-6f, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
