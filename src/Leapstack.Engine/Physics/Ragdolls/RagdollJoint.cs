@@ -3,7 +3,8 @@ namespace Leapstack.Engine;
 /// <summary>
 /// A ball socket between the rigid body on this object and <see cref="ConnectedBody"/> (its parent
 /// bone), with a cone limit on how far <see cref="TwistAxis"/> may swing away from its rest direction
-/// and a twist limit around it. The rest pose is the pose of both bodies when the joint is made.
+/// and a twist limit around it. The rest pose is the pose of both bodies when the joint is made
+/// (the next physics step after it is enabled or given a body); anchor, axis and limits are read then.
 /// </summary>
 public sealed class RagdollJoint : SceneComponent
 {
