@@ -5,10 +5,10 @@ namespace Leapstack.Game;
 /// <summary>
 /// The human templates, indexed by <see cref="Ball.id"/>. Each builds:
 /// <code>
-/// Human{id}          Ball, behaviour AnimGraph
+/// Human{id}          Ball, behaviour AnimGraph, Ragdoll
 ///   me               body AnimGraph, HumanBody (the pose driver)
 ///     body           SkinnedMeshRenderer (the whole body, one draw call)
-///     pelvis ...     the skeleton of HumanRig; bodies on pelvis, chest, head, arms and legs
+///     pelvis ...     the skeleton of HumanRig; ragdoll bodies on pelvis, chest, head, arms and legs
 ///   detector         switched on while the human runs or follows (off at first)
 /// </code>
 /// </summary>
@@ -16,13 +16,6 @@ public static class HumanTemplates
 {
     public const int Count = 14;
     public const float Height = HumanRig.BallHeight;
-
-    private static readonly HumanBone[] s_BodyBones =
-    [
-        HumanBone.Pelvis, HumanBone.Chest, HumanBone.Head,
-        HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.RightUpperArm, HumanBone.RightLowerArm,
-        HumanBone.LeftUpperLeg, HumanBone.LeftLowerLeg, HumanBone.RightUpperLeg, HumanBone.RightLowerLeg,
-    ];
 
     /// <summary>Fresh templates (with their own graph definitions and meshes), the template at index i having id i.</summary>
     public static Template[] Create()
@@ -81,15 +74,28 @@ public static class HumanTemplates
         body.Skin = skin;
         ball.skinnedRenderers.Add(skin);
 
-        foreach (var bone in s_BodyBones)
+        var ragdoll = RagdollBuilder.Build(root, new RagdollBones
         {
-            var rb = bones[(int)bone].SceneObject.AddComponent<Rigidbody>();
-            rb.IsKinematic = true;
-            rb.DetectCollisions = false;
-        }
+            Pelvis = bones[(int)HumanBone.Pelvis],
+            Chest = bones[(int)HumanBone.Chest],
+            Head = bones[(int)HumanBone.Head],
+            LeftUpperArm = bones[(int)HumanBone.LeftUpperArm],
+            LeftLowerArm = bones[(int)HumanBone.LeftLowerArm],
+            RightUpperArm = bones[(int)HumanBone.RightUpperArm],
+            RightLowerArm = bones[(int)HumanBone.RightLowerArm],
+            LeftUpperLeg = bones[(int)HumanBone.LeftUpperLeg],
+            LeftLowerLeg = bones[(int)HumanBone.LeftLowerLeg],
+            RightUpperLeg = bones[(int)HumanBone.RightUpperLeg],
+            RightLowerLeg = bones[(int)HumanBone.RightLowerLeg],
+            LeftHand = Marker(bones[(int)HumanBone.LeftLowerArm], "hand.L", HumanRig.HandEnd(left: true)),
+            RightHand = Marker(bones[(int)HumanBone.RightLowerArm], "hand.R", HumanRig.HandEnd(left: false)),
+            LeftFoot = bones[(int)HumanBone.LeftFoot],
+            RightFoot = bones[(int)HumanBone.RightFoot],
+            HeadTop = Marker(bones[(int)HumanBone.Head], "headTop", HumanRig.HeadTop),
+        });
 
         ball.me = me;
-        ball.pelvis = bones[(int)HumanBone.Pelvis].SceneObject.GetComponent<Rigidbody>();
+        ball.pelvis = ragdoll.Pelvis;
         ball.leftShoulder = Marker(bones[(int)HumanBone.Chest], "leftShoulder", HumanRig.ShoulderMarker(left: true));
         ball.rightShoulder = Marker(bones[(int)HumanBone.Chest], "rightShoulder", HumanRig.ShoulderMarker(left: false));
         ball.leftFoot = bones[(int)HumanBone.LeftFoot];

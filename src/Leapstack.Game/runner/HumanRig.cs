@@ -66,6 +66,13 @@ public static class HumanRig
         return parent is null ? s_ModelPositions[(int)bone] : s_ModelPositions[(int)bone] - s_ModelPositions[(int)parent.Value];
     }
 
+    /// <summary>The tips of the hands, relative to the elbow: the ends of the forearms.</summary>
+    public static Vec3 HandEnd(bool left) =>
+        new Vec3(left ? -0.068f : 0.068f, 0.165f, 0) - ModelPosition(left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm);
+
+    /// <summary>The top of the head, relative to the head joint.</summary>
+    public static readonly Vec3 HeadTop = new Vec3(0, 0.43f, 0) - s_ModelPositions[(int)HumanBone.Head];
+
     /// <summary>Where the shoulder markers sit, relative to the chest joint.</summary>
     public static Vec3 ShoulderMarker(bool left) =>
         new Vec3(left ? -ShoulderHalfWidth : ShoulderHalfWidth, ShoulderTop, 0) - ModelPosition(HumanBone.Chest);

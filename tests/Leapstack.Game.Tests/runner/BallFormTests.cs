@@ -101,17 +101,19 @@ public class BallFormTests
         Assert.All(bodies, b => Assert.True(!b.IsKinematic && b.DetectCollisions));
     }
 
-    [SkippableFact]
-    public void RagdollBodiesFall()
+    [Fact]
+    public void RagdollBodiesFallAndTheBodyMeshGoesWithThem()
     {
-        Skip.IfNot(HumanFixture.PhysicsAvailable, "needs the physics engine (rigid bodies are still an API shell)");
         using var f = new HumanFixture();
         var ball = f.Human(5, position: new Vec3(0, 2, 0));
         f.Frames();
         var start = ball.pelvis!.Transform.Position.Y;
+        var skin = Skin(ball);
         ball.EnableRagdoll();
         f.Frames(30);
         Assert.True(ball.pelvis.Transform.Position.Y < start - 0.1f, $"pelvis from {start} to {ball.pelvis.Transform.Position.Y}");
+        var meshCenter = skin.Transform.TransformPoint(skin.SkinnedMesh!.Bounds.Center);
+        Assert.True(meshCenter.Y < start, $"the body mesh stays up at {meshCenter.Y}");
     }
 
     [Fact]
@@ -127,6 +129,7 @@ public class BallFormTests
         Assert.Equal(HumanClips.Run, ball.BodyGraph!.GetCurrentStateInfo(0).Name);
         ball.BodyGraph.SetFloat(HumanBodyGraph.CrouchPct, 0.7f);
         ball.EnableRagdoll();
+        f.Frames(20);
 
         ball.Reset();
 
@@ -138,8 +141,11 @@ public class BallFormTests
         Assert.Equal(0f, ball.BodyGraph.GetFloat(HumanBodyGraph.CrouchPct));
 
         ball.EnableAnimators();
-        f.Frames();
+        f.Frames(2);
         Assert.True(ball.BodyGraph.Enabled && Skin(ball).Enabled);
+        var pelvis = ball.pelvis.Transform;
+        Assert.True(Vec3.Distance(HumanRig.LocalPosition(HumanBone.Pelvis), pelvis.LocalPosition) < 0.01f, $"pelvis still at {pelvis.LocalPosition}");
+        Assert.True(Vec3.Distance(ball.Transform.Position, ball.leftFoot!.Position) < 0.06f, "the body stands where the human is again");
     }
 
     [Fact]

@@ -5,8 +5,6 @@ namespace Leapstack.Game.Tests.Runner;
 /// <summary>A world with humans from the real templates in it.</summary>
 public sealed class HumanFixture : IDisposable
 {
-    public static readonly bool PhysicsAvailable = Probe(() => _ = new Rigidbody().Velocity);
-
     private static Template[]? s_Templates;
 
     public readonly World World = new(new SceneRegistry(), new WorldOptions { ThrowOnHookException = true });
@@ -29,21 +27,4 @@ public sealed class HumanFixture : IDisposable
     public static HumanBody Body(Ball ball) => ball.me!.GetComponent<HumanBody>()!;
 
     public void Dispose() => World.Dispose();
-
-    private static bool Probe(Action touch)
-    {
-        try
-        {
-            touch();
-            return true;
-        }
-        catch (NotImplementedException)
-        {
-            return false;
-        }
-        catch (Exception)
-        {
-            return true;
-        }
-    }
 }
