@@ -19,7 +19,7 @@ public partial class Ball : SceneComponent
     public bool active;
 
     /// <summary>Authored trail; the game never drives it.</summary>
-    public Renderer? trail;
+    public TrailRenderer? trail;
 
     /// <summary>The model child: body graph, bones and the skinned body.</summary>
     public SceneObject? me;
@@ -34,6 +34,10 @@ public partial class Ball : SceneComponent
 
     /// <summary>Root of the ragdoll's bodies; knock-back forces go here.</summary>
     public Rigidbody? pelvis;
+
+    /// <summary>Authored sounds; the game never plays them (the sound manager has its own).</summary>
+    public AudioClip[] jumpSfx = [];
+    public AudioClip[] dieSfx = [];
 
     /// <summary>The model's skinned meshes.</summary>
     public List<SkinnedMeshRenderer> skinnedRenderers = new();
