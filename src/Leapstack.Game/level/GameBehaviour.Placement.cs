@@ -115,8 +115,12 @@ public sealed partial class GameBehaviour
         runFirst = true;
     }
 
-    private void AddEntry(SceneObject target, SceneObject? guide, int code, float d, int stackCounter)
+    /// <summary>The tier each placement entry stands on, parallel to <see cref="targets"/>.</summary>
+    public List<int> TargetTiers { get; } = new();
+
+    private void AddEntry(SceneObject target, SceneObject? guide, int code, float d, int stackCounter, int tier)
     {
+        TargetTiers.Add(tier);
         targets.Add(target);
         guides.Add(guide);
         targetTypes.Add(code);
@@ -134,7 +138,7 @@ public sealed partial class GameBehaviour
             var renderer = obstacle.GetComponent<MeshRenderer>();
             if (renderer is not null) renderer.SharedMaterial = wallMat;
         }
-        AddEntry(obstacle, null, TargetObstacle, d, walk.StackCounter);
+        AddEntry(obstacle, null, TargetObstacle, d, walk.StackCounter, walk.Tier);
     }
 
     /// <summary>The segment disappears; its near edge (unless a forced pair continues) and its far edge become entries.</summary>
@@ -144,15 +148,15 @@ public sealed partial class GameBehaviour
         collider.Enabled = false;
         segment.Transform.Position += new Vec3(0, h, 0);
         var start = walk.PreviousSegmentStart;
-        if (bothEdges) AddEntry(segment, null, TargetHoleNear, (start + d) / 2f, walk.StackCounter);
-        AddEntry(segment, null, TargetHoleFar, d + (d - start) / 2f - ballHeight / 2f, walk.StackCounter);
+        if (bothEdges) AddEntry(segment, null, TargetHoleNear, (start + d) / 2f, walk.StackCounter, walk.Tier);
+        AddEntry(segment, null, TargetHoleFar, d + (d - start) / 2f - ballHeight / 2f, walk.StackCounter, walk.Tier);
     }
 
     private void PlaceBolt(SegmentWalk walk, float d)
     {
         var at = path!.GetPointAtDistance(d) + new Vec3(0, (walk.HumansPlaced + 2 + walk.Tier) * ballHeight, 0);
         var bolt = World.Instantiate(boltPrefab!, at, Quat.Identity);
-        AddEntry(bolt, null, TargetBolt, d, walk.StackCounter);
+        AddEntry(bolt, null, TargetBolt, d, walk.StackCounter, walk.Tier);
     }
 
     private void PlaceHumans(SegmentWalk walk, Vec3 pos, float d, float h)
@@ -192,7 +196,7 @@ public sealed partial class GameBehaviour
         }
 
         walk.StackCounter += n;
-        AddEntry(below!, guide, TargetHumans, d, walk.StackCounter);
+        AddEntry(below!, guide, TargetHumans, d, walk.StackCounter, walk.Tier);
         walk.Demand = (int)(walk.Difficulty * walk.HumansPlaced);
     }
 

@@ -108,6 +108,9 @@ public sealed partial class GameBehaviour
         cutOffHeight = new List<float>();
         cutOffD = new List<float>();
         toKnock = new List<SceneObject>();
+        TargetTiers.Clear();
+        PlacedCoins.Clear();
+        Walls.Clear();
         targetIdx = segmentIdx = curLevel = bestHeight = rollerReq = 0;
         speedBoost = speedBoostTime = 0;
         jumping = false;
