@@ -1,0 +1,2 @@
+// Tests make a World, and a process runs one world at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
