@@ -51,7 +51,7 @@ public class StartTests
     {
         using var built = BuiltLevel.Build(3, () => ABTestManager.StackHumain = true, r => r.humans = [2, 99, -1, 4]);
         Assert.Equal([4, 2], ChainIds(built.Level));
-        Assert.Equal(2, built.Host.LogCapture.Count(LogLevel.Warning));
+        Assert.Equal(2, built.Host.LogCapture.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("saved human id")));
     }
 
     [Fact]
