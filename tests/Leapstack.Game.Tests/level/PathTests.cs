@@ -30,7 +30,7 @@ public class PathTests
     {
         using var built = BuiltLevel.Build(level, () => ABTestManager.Linear = linear);
         Assert.Equal(new Vec3(0, 0, -runup), built.Level.PathAnchors[0]);
-        Assert.Equal(0f, built.Level.startD, 1);
+        Assert.Equal(runup, built.Level.startD, 1);
     }
 
     [Fact]

@@ -102,25 +102,30 @@ public class PlacementTests
     }
 
     [Fact]
-    public void CohortsChangeGuidesAndObstacles()
+    public void NewJumpGuideStepsLieOnThePath()
     {
-        using (var built = BuiltLevel.Build(2, () => { ABTestManager.NewJump = true; ABTestManager.BiggerTargets = true; ABTestManager.CleanObs = true; }))
+        using var built = BuiltLevel.Build(2, () => ABTestManager.NewJump = true);
+        var level = built.Level;
+        var guide = level.guides.First(g => g is not null)!;
+        Assert.StartsWith("NewJumpGuide", guide.Name);
+        foreach (var step in guide.GetComponent<GuideBehaviour>()!.guideSteps)
         {
-            var level = built.Level;
-            var guide = level.guides.First(g => g is not null)!;
-            Assert.StartsWith("NewJumpGuide", guide.Name);
-            Assert.Equal(new Vec3(0.45f), guide.Transform.LocalScale);
-            foreach (var step in guide.GetComponent<GuideBehaviour>()!.guideSteps)
-            {
-                var p = step._TransformStep!.Position;
-                var onPath = level.path!.GetPointAtDistance(level.path.GetClosestDistanceAlongPath(p));
-                Assert.Equal(onPath.X, p.X, 3);
-                Assert.Equal(onPath.Z, p.Z, 3);
-            }
-            var obstacle = level.targets[level.targetTypes.IndexOf(GameBehaviour.TargetObstacle)];
-            Assert.Same(level.wallMat, obstacle.GetComponent<MeshRenderer>()!.SharedMaterial);
-            Assert.Equal(new Vec3(2 * level.RoadWidth, level.ballHeight, 0.05f), obstacle.Transform.LocalScale);
+            var p = step._TransformStep!.Position;
+            var onPath = level.path!.GetPointAtDistance(level.path.GetClosestDistanceAlongPath(p));
+            Assert.Equal(onPath.X, p.X, 3);
+            Assert.Equal(onPath.Z, p.Z, 3);
         }
+    }
+
+    [Fact]
+    public void BiggerTargetsAndCleanObstaclesChangeTheirLook()
+    {
+        using var built = BuiltLevel.Build(2, () => { ABTestManager.BiggerTargets = true; ABTestManager.CleanObs = true; });
+        var level = built.Level;
+        Assert.All(level.guides.Where(g => g is not null), g => Assert.Equal(new Vec3(0.45f), g!.Transform.LocalScale));
+        var obstacle = level.targets[level.targetTypes.IndexOf(GameBehaviour.TargetObstacle)];
+        Assert.Same(level.wallMat, obstacle.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Equal(new Vec3(2 * level.RoadWidth, level.ballHeight, 0.05f), obstacle.Transform.LocalScale);
     }
 
     [Fact]
