@@ -3,15 +3,17 @@ using Leapstack.Engine;
 namespace TamberPackages.Tech;
 
 /// <summary>
-/// Base of the managers: one instance per loaded scene, found by <see cref="Instance"/> and cached
-/// until it is destroyed or belongs to a world that is no longer running.
+/// Base of every manager: one instance per loaded scene, reached through <see cref="Instance"/>.
+/// The lookup caches what it finds until that object is destroyed (a scene reload) or belongs to a
+/// world that is no longer running; it never creates an instance.
 /// </summary>
 public abstract class SingletonMB<T> : SceneComponent where T : SingletonMB<T>
 {
     private static T? _instance;
     private static readonly object _lock = new();
+    private static bool _isQuitting;
 
-    /// <summary>The active instance of the loaded scenes, or null; a lookup never creates one.</summary>
+    /// <summary>The manager of the loaded scenes, or null when there is none.</summary>
     public static T? Instance
     {
         get
@@ -20,14 +22,29 @@ public abstract class SingletonMB<T> : SceneComponent where T : SingletonMB<T>
             {
                 var world = World.Current;
                 if (world is null) return null;
-                if (_instance == null || !ReferenceEquals(_instance.World, world)) _instance = world.FindObjectOfType<T>();
+                if (_instance == null || !ReferenceEquals(_instance.World, world))
+                {
+                    _instance = world.FindObjectOfType<T>();
+                    // Counting only when the cache was refilled keeps the warning to once per fill.
+                    if (world.FindObjectsOfType<T>(includeInactive: true).Count >= 2)
+                        world.Log.Warning("There is more than one manager of this type in this scene : " + typeof(T).Name);
+                }
                 return _instance;
             }
         }
     }
 
+    /// <summary>True once the application has started to quit; destruction code can skip lookups then.</summary>
+    public static bool IsQuitting => _isQuitting;
+
+    /// <summary>Activates or deactivates the object that carries <see cref="Instance"/>.</summary>
+    public static void SetActive(bool _Active) => Instance?.SceneObject.SetActive(_Active);
+
+    /// <summary>Called by the host when the application quits.</summary>
+    public virtual void OnApplicationQuit() => _isQuitting = true;
+
     protected override void OnDestroy() => OnDestroySpecific();
 
-    /// <summary>Destruction step of the manager: unsubscribe and clear own events; call the base first.</summary>
+    /// <summary>Destruction step: unsubscribe from static events and clear this manager's own; call the base first.</summary>
     protected virtual void OnDestroySpecific() { }
 }

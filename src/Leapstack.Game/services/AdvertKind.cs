@@ -1,0 +1,3 @@
+namespace Leapstack.Game;
+
+public enum AdvertKind { Interstitial, RewardedVideo }

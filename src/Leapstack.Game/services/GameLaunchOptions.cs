@@ -1,0 +1,20 @@
+namespace Leapstack.Game;
+
+/// <summary>What the player asked for on the command line; the executable fills it, tests build it directly.</summary>
+public sealed record GameLaunchOptions
+{
+    /// <summary>Cohort name given on the command line; null falls back to LEAPSTACK_COHORT, then the debug menu's pick.</summary>
+    public string? Cohort { get; init; }
+
+    /// <summary>No advert cards: interstitials complete at once, rewarded videos count as watched.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>Privacy consent rules apply (off by default).</summary>
+    public bool Gdpr { get; init; }
+
+    /// <summary>Level to start at, as stored (from 0, negative for the introductory levels); null keeps the saved one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Folder of the saved files; null for the per-user data folder (a temporary one in tests).</summary>
+    public string? DataDir { get; init; }
+}

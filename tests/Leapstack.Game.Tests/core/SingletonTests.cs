@@ -1,0 +1,75 @@
+using Leapstack.Engine;
+using TamberPackages.Tech;
+
+namespace Leapstack.Game.Tests.Core;
+
+public class SingletonTests
+{
+    private sealed class ProbeManager : SingletonMB<ProbeManager>
+    {
+        public static int Destroyed;
+
+        protected override void OnDestroySpecific()
+        {
+            base.OnDestroySpecific();
+            Destroyed++;
+        }
+    }
+
+    private const string Warning = "There is more than one manager of this type in this scene : ProbeManager";
+
+    private static HeadlessHost HostWith(int managers)
+    {
+        var scenes = new SceneRegistry();
+        scenes.Register("level", _ =>
+        {
+            for (var i = 0; i < managers; i++) new SceneObject("Manager" + i).AddComponent<ProbeManager>();
+        });
+        return new HeadlessHost(scenes).Start();
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    public void Lookup_finds_one_manager_and_warns_once_about_extras(int managers, int warnings)
+    {
+        using var host = HostWith(managers);
+
+        var first = ProbeManager.Instance;
+        var second = ProbeManager.Instance;
+
+        Assert.Equal(managers > 0, first is not null);
+        Assert.Same(first, second);
+        Assert.Equal(warnings, host.LogCapture.Lines.Count(l => l.Level == LogLevel.Warning && l.Text == Warning));
+    }
+
+    [Fact]
+    public void After_a_reload_the_lookup_finds_the_new_instance()
+    {
+        using var host = HostWith(1);
+        var before = ProbeManager.Instance!;
+        var destroyedBefore = ProbeManager.Destroyed;
+
+        host.World.ReloadActiveScene();
+
+        var after = ProbeManager.Instance;
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        Assert.True(before.IsDestroyed);
+        Assert.Equal(destroyedBefore + 1, ProbeManager.Destroyed);
+    }
+
+    [Fact]
+    public void SetActive_switches_the_manager_object()
+    {
+        using var host = HostWith(1);
+        var manager = ProbeManager.Instance!;
+
+        ProbeManager.SetActive(false);
+        Assert.False(manager.SceneObject.ActiveSelf);
+        ProbeManager.SetActive(true);
+        Assert.True(manager.SceneObject.ActiveSelf);
+    }
+}
