@@ -2,13 +2,6 @@ using Leapstack.Engine;
 
 namespace Leapstack.Game;
 
-/// <summary>What a caller may change about the main scene's level.</summary>
-public sealed class LevelSceneOptions
-{
-    /// <summary>Play this level instead of the saved one (the command line's --level).</summary>
-    public int? StartLevel { get; init; }
-}
-
 /// <summary>
 /// The level half of the main scene: camera, level builder, level manager, staircase and path
 /// manager with their authored values. The main scene's builder calls <see cref="Populate"/>.
@@ -24,8 +17,11 @@ public static class LevelScene
     /// <summary>Depth of a stair step along the path (0.8 under the end-control cohort).</summary>
     public const float StepWidth = 0.6f;
 
-    /// <summary>Adds the level's objects to <paramref name="scene"/>; the level builder comes before the level manager, which reads the level it settled.</summary>
-    public static void Populate(Scene scene, LevelSceneOptions? options = null)
+    /// <summary>
+    /// Adds the level's objects to the scene being built. The level builder comes before the level
+    /// manager, whose creation hook reads the level the builder has just read from the record.
+    /// </summary>
+    public static void Populate(Scene scene)
     {
         var world = World.Require();
         var content = new LevelContent();
@@ -37,7 +33,6 @@ public static class LevelScene
 
         var builder = new SceneObject(world, "GameBehaviour");
         var level = builder.AddComponent<GameBehaviour>();
-        level.m_StartLevelOverride = options?.StartLevel;
         level.ballPrefabs = HumanTemplates.Create();
         level.guidePrefab = content.Guides;
         level.newGuidPrefab = content.NewJumpGuides;

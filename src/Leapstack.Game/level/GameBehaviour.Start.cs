@@ -16,8 +16,22 @@ public sealed partial class GameBehaviour
     protected override void Awake()
     {
         Time.TargetFrameRate = 60;
-        if (m_StartLevelOverride is int level) GameData.data.level = level;
+        SocialSdk.InitOrActivate();
+        GameData.ReadOrCreate();
         LoadLevel();
+        GameManager.EventOnWin += StopFeverTrail;
+    }
+
+    protected override void OnDestroySpecific()
+    {
+        base.OnDestroySpecific();
+        GameManager.EventOnWin -= StopFeverTrail;
+    }
+
+    /// <summary>The fever trail ends with the level.</summary>
+    private void StopFeverTrail()
+    {
+        if (feverTrail != null) feverTrail.SetActive(false);
     }
 
     /// <summary>Colours the scene from the level's palette and builds the runner's starting stack.</summary>
@@ -164,6 +178,9 @@ public sealed partial class GameBehaviour
         var camera = Camera.Main(World);
         if (camera is not null && theBall is not null) cameraDiff = camera.Transform.Position - theBall.Transform.Position;
         fever = false;
+        PublisherServices.ShowGDPRBanner();
+        PublisherServices.ShowBanner(null);
+        PublisherServices.OnGameStarted();
     }
 
     private void BuildRollerCoaster()

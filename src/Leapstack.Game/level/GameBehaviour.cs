@@ -157,12 +157,6 @@ public sealed partial class GameBehaviour : SingletonMB<GameBehaviour>
     /// <summary>Interactable-object sets by level.</summary>
     internal DataUsedAtLevel[] m_DataUsedAtLevel = [];
 
-    /// <summary>
-    /// Level to play instead of the saved one (the command line's --level); applied after the record
-    /// is read, before anything is built from it.
-    /// </summary>
-    internal int? m_StartLevelOverride;
-
     /// <summary>Thickness of the road segments of this level (after the first-frame build).</summary>
     public float RoadThickness => thickness;
 

@@ -8,8 +8,16 @@ public sealed class PathManager : SingletonMB<PathManager>
     /// <summary>How far back along the path a revive puts the runner.</summary>
     public float m_RevivePathStep = 3f;
 
-    /// <summary>Handler of the revive event: the runner resumes this far back.</summary>
-    public void OnRevive()
+    protected override void Awake() => GameManager.EventOnRevive += OnRevive;
+
+    protected override void OnDestroySpecific()
+    {
+        base.OnDestroySpecific();
+        GameManager.EventOnRevive -= OnRevive;
+    }
+
+    /// <summary>The runner resumes this far back along the path.</summary>
+    private void OnRevive()
     {
         var level = GameBehaviour.Instance;
         if (level is not null) level.ballD -= m_RevivePathStep;

@@ -22,20 +22,23 @@ internal sealed class BuiltLevel : IDisposable
     public float BallHeight => Level.ballHeight;
 
     /// <summary>
-    /// Resets the process-wide record and flags, switches the given flags on, prepares the record
-    /// (<paramref name="record"/>), builds level <paramref name="level"/> and runs its first frame.
+    /// Resets the process-wide flags, switches the given flags on, saves a record prepared by
+    /// <paramref name="record"/>, builds level <paramref name="level"/> (given as the launch level)
+    /// and runs its first frame.
     /// </summary>
     public static BuiltLevel Build(int level, Action? flags = null, Action<GameData>? record = null)
     {
         ABTestManager.ResetAllFlags();
-        GameData.data = new GameData();
         flags?.Invoke();
-        record?.Invoke(GameData.data);
         var scenes = new SceneRegistry();
-        scenes.Register("main", s => LevelScene.Populate(s, new LevelSceneOptions { StartLevel = level }));
+        scenes.Register("main", LevelScene.Populate);
         var host = new HeadlessHost(scenes);
         try
         {
+            GameData.data = new GameData();
+            record?.Invoke(GameData.data);
+            GameData.data.Save();
+            host.World.SetService(new StartLevelOverride(level));
             host.Start("main");
             host.RunFrames(1);
             return new BuiltLevel(host);

@@ -7,7 +7,6 @@ public class EnvironmentTests
     private static HeadlessHost ManagerOnly(string resources, out LevelManager manager)
     {
         ABTestManager.ResetAllFlags();
-        GameData.data = new GameData();
         LevelManager? made = null;
         var scenes = new SceneRegistry();
         scenes.Register("main", _ => made = new SceneObject("LevelManager").AddComponent<LevelManager>());
