@@ -44,6 +44,7 @@ public static class CommandLine
     private static IEnumerable<Command> Subcommands()
     {
         yield return PlayCommand.Create();
+        yield return LevelInfoCommand.Create();
     }
 }
 
