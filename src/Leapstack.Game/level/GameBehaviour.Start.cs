@@ -48,13 +48,12 @@ public sealed partial class GameBehaviour
             if (envSet.overrideSky && envSet.skys.Length > 0) background = envSet.skys[Random.Range(0, envSet.skys.Length)];
         }
         Background = background;
+        var settings = RenderSettings.Of(World);
         var camera = Camera.Main(World);
-        if (camera is not null)
-        {
-            camera.BackgroundColor = background;
-            RenderSettings.Of(World).FogColor = camera.BackgroundColor;
-        }
-        else RenderSettings.Of(World).FogColor = background;
+        if (camera is not null) camera.BackgroundColor = background;
+        settings.FogColor = camera?.BackgroundColor ?? background;
+        // Half background, half white: shaded sides stay light and take the level's tint.
+        settings.AmbientColor = Rgba.Lerp(Rgba.White, background, 0.5f);
         if (roadMat is not null) roadMat.Color = palette[1];
         if (buildingMat is not null) buildingMat.Color = palette[2];
         if (wallMat is not null) wallMat.Color = palette[2];

@@ -173,6 +173,9 @@ public sealed partial class GameBehaviour : SingletonMB<GameBehaviour>
         }
     }
 
+    /// <summary>Writes the player record to its file.</summary>
+    public void saveState() => GameData.data.Save();
+
     /// <summary>An obstacle took the entry just dealt with back: it stops being a target.</summary>
     public void OnObstacleHit()
     {
