@@ -44,6 +44,9 @@ public static class CommandLine
     private static IEnumerable<Command> Subcommands()
     {
         yield return PlayCommand.Create();
+        yield return ScreenshotCommand.Create();
+        yield return BenchCommand.Create();
+        yield return SoundCommand.Create();
         yield return LevelInfoCommand.Create();
     }
 }

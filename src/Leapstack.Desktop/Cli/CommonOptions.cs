@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Leapstack.Desktop.Cli;
 
@@ -21,5 +23,16 @@ public static class CommonOptions
     {
         Description = "Level number to start at (as stored: from 0, negative for the two introductory levels)",
         HelpName = "N",
+        CustomParser = WholeNumber,
     };
+
+    /// <summary>Parses a whole number, with an error that names the option and the value instead of a type name.</summary>
+    private static int? WholeNumber(ArgumentResult result)
+    {
+        var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return n;
+        var name = (result.Parent as OptionResult)?.Option.Name ?? "the option";
+        result.AddError($"{name} expects a whole number, not '{token}'");
+        return null;
+    }
 }

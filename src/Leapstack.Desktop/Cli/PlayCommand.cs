@@ -1,4 +1,6 @@
 using System.CommandLine;
+using Leapstack.Desktop.Hosting;
+using Leapstack.Desktop.Scenes;
 
 namespace Leapstack.Desktop.Cli;
 
@@ -17,13 +19,22 @@ public static class PlayCommand
         var dataDir = CommonOptions.DataDir();
         var cohort = CommonOptions.Cohort();
         var level = CommonOptions.Level();
-        command.Options.Add(dataDir);
-        command.Options.Add(cohort);
-        command.Options.Add(level);
+        var window = WindowOptions.Window();
+        var fullscreen = WindowOptions.Fullscreen();
+        var font = WindowOptions.Font();
+        foreach (var o in new Option[] { dataDir, cohort, level, window, fullscreen, font }) command.Options.Add(o);
         command.SetAction(result =>
         {
-            result.InvocationConfiguration.Error.WriteLine("leapstack: the game window is not available in this build yet");
-            return CommandLine.ExitFailure;
+            var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+            var options = new HostOptions
+            {
+                Width = w,
+                Height = h,
+                Fullscreen = result.GetValue(fullscreen),
+                FontPath = WindowOptions.ExistingFont(result, font),
+                DataDirectory = result.GetValue(dataDir),
+            };
+            return DesktopHost.Run(options, DesktopScenes.Create(), result.InvocationConfiguration.Error);
         });
     }
 }

@@ -35,6 +35,9 @@ public sealed class FrameRoutine
 {
     internal enum WaitKind { NextFrame, GameTime, RealTime, EndOfFrame, Until, Routine }
 
+    // Frame steps in float do not sum exactly to round seconds; ten microseconds of slack absorbs that.
+    private const double TimeTolerance = 1e-5;
+
     private readonly Stack<IEnumerator> m_Stack = new();
 
     internal FrameRoutine(SceneComponent owner, IEnumerator body)
@@ -47,7 +50,10 @@ public sealed class FrameRoutine
     public bool IsRunning { get; private set; } = true;
 
     internal WaitKind Wait { get; private set; }
-    internal float WaitUntilTime { get; private set; }
+    internal double WaitUntilTime { get; private set; }
+
+    /// <summary>The frame in which the routine last ran; it never resumes twice in one frame's resume pass.</summary>
+    internal int SteppedFrame { get; private set; }
     internal Func<bool>? Condition { get; private set; }
     internal FrameRoutine? Awaited { get; private set; }
 
@@ -56,6 +62,7 @@ public sealed class FrameRoutine
     /// <summary>Runs the routine up to its next yield. Returns false when it has finished.</summary>
     internal bool Step(RoutineScheduler scheduler, GameTime time)
     {
+        SteppedFrame = time.FrameCount;
         while (IsRunning)
         {
             var top = m_Stack.Peek();
@@ -64,11 +71,16 @@ public sealed class FrameRoutine
             {
                 moved = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (!scheduler.World.Options.ThrowOnHookException)
             {
                 IsRunning = false;
                 scheduler.World.Log.Error($"routine of '{Owner.Name}' failed: {e}");
                 return false;
+            }
+            catch
+            {
+                IsRunning = false;
+                throw;
             }
             if (!moved)
             {
@@ -87,11 +99,11 @@ public sealed class FrameRoutine
                     return true;
                 case WaitForSeconds w:
                     Wait = WaitKind.GameTime;
-                    WaitUntilTime = time.Time + w.Seconds;
+                    WaitUntilTime = time.PreciseTime + w.Seconds - TimeTolerance;
                     return true;
                 case WaitForRealSeconds w:
                     Wait = WaitKind.RealTime;
-                    WaitUntilTime = time.UnscaledTime + w.Seconds;
+                    WaitUntilTime = time.PreciseUnscaledTime + w.Seconds - TimeTolerance;
                     return true;
                 case WaitForEndOfFrame:
                     Wait = WaitKind.EndOfFrame;
@@ -133,6 +145,13 @@ public sealed class RoutineScheduler
     internal FrameRoutine Start(SceneComponent owner, IEnumerator body)
     {
         var r = new FrameRoutine(owner, body);
+        if (owner.IsDestroyed || owner.IsDying || !owner.SceneObject.ActiveInHierarchy)
+        {
+            // It could never resume, so it does not begin either.
+            World.Log.Warning($"a routine of '{owner.Name}' was not started: its object is inactive or destroyed");
+            r.Stop();
+            return r;
+        }
         if (r.Step(this, World.Time)) m_Started.Add(r);
         return r;
     }
@@ -143,20 +162,25 @@ public sealed class RoutineScheduler
         foreach (var r in m_Started) if (ReferenceEquals(r.Owner, owner)) r.Stop();
     }
 
-    /// <summary>Resumes routines that wait for the next frame, for time, a condition or another routine.</summary>
+    /// <summary>
+    /// Resumes routines that wait for the next frame, for time, a condition or another routine.
+    /// Routines that already ran this frame (started in this frame's Update, say) wait for the next one.
+    /// </summary>
     internal void ResumeFrame()
     {
         MergeStarted();
         var time = World.Time;
-        for (var i = 0; i < m_Routines.Count; i++)
+        var frame = time.FrameCount;
+        var count = m_Routines.Count;
+        for (var i = 0; i < count; i++)
         {
             var r = m_Routines[i];
-            if (!r.IsRunning || r.Owner.IsDestroyed) continue;
+            if (!CanRun(r) || r.SteppedFrame == frame) continue;
             var ready = r.Wait switch
             {
                 FrameRoutine.WaitKind.NextFrame => true,
-                FrameRoutine.WaitKind.GameTime => time.Time >= r.WaitUntilTime,
-                FrameRoutine.WaitKind.RealTime => time.UnscaledTime >= r.WaitUntilTime,
+                FrameRoutine.WaitKind.GameTime => time.PreciseTime >= r.WaitUntilTime,
+                FrameRoutine.WaitKind.RealTime => time.PreciseUnscaledTime >= r.WaitUntilTime,
                 FrameRoutine.WaitKind.Until => r.Condition!(),
                 FrameRoutine.WaitKind.Routine => !r.Awaited!.IsRunning,
                 _ => false,
@@ -166,16 +190,21 @@ public sealed class RoutineScheduler
         Sweep();
     }
 
+    /// <summary>Resumes routines waiting for the end of the frame, including ones started during this frame.</summary>
     internal void ResumeEndOfFrame()
     {
+        MergeStarted();
         var time = World.Time;
-        for (var i = 0; i < m_Routines.Count; i++)
+        var count = m_Routines.Count;
+        for (var i = 0; i < count; i++)
         {
             var r = m_Routines[i];
-            if (r.IsRunning && !r.Owner.IsDestroyed && r.Wait == FrameRoutine.WaitKind.EndOfFrame) r.Step(this, time);
+            if (CanRun(r) && r.Wait == FrameRoutine.WaitKind.EndOfFrame) r.Step(this, time);
         }
         Sweep();
     }
+
+    private static bool CanRun(FrameRoutine r) => r.IsRunning && !r.Owner.IsDestroyed && r.Owner.SceneObject.ActiveInHierarchy;
 
     private void MergeStarted()
     {
@@ -186,15 +215,14 @@ public sealed class RoutineScheduler
 
     private void Sweep()
     {
-        for (var i = m_Routines.Count - 1; i >= 0; i--)
+        var keep = 0;
+        for (var i = 0; i < m_Routines.Count; i++)
         {
             var r = m_Routines[i];
             // Like a switched-off machine, a routine of an object that was deactivated does not resume.
-            if (!r.IsRunning || r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy)
-            {
-                r.Stop();
-                m_Routines.RemoveAt(i);
-            }
+            if (CanRun(r)) m_Routines[keep++] = r;
+            else r.Stop();
         }
+        m_Routines.RemoveRange(keep, m_Routines.Count - keep);
     }
 }

@@ -19,13 +19,20 @@ public sealed class GameTime
     /// <summary>Time since the level's physics started, advanced in physics steps.</summary>
     public float FixedTime { get; internal set; }
 
+    // Sums are kept in double so that long sessions and timed waits do not drift by a frame.
+    internal double PreciseTime { get; private set; }
+    internal double PreciseUnscaledTime { get; private set; }
+
     internal void Advance(float unscaledDelta)
     {
-        if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
+        if (!(unscaledDelta >= 0) || float.IsInfinity(unscaledDelta)) unscaledDelta = 0;
+        var scale = TimeScale >= 0 ? TimeScale : 0;
         UnscaledDeltaTime = unscaledDelta;
-        UnscaledTime += unscaledDelta;
-        DeltaTime = unscaledDelta * MathF.Max(0, TimeScale);
-        Time += DeltaTime;
+        PreciseUnscaledTime += unscaledDelta;
+        UnscaledTime = (float)PreciseUnscaledTime;
+        DeltaTime = unscaledDelta * scale;
+        PreciseTime += DeltaTime;
+        Time = (float)PreciseTime;
         FrameCount++;
     }
 }

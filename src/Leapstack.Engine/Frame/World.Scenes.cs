@@ -2,6 +2,13 @@ namespace Leapstack.Engine;
 
 public sealed partial class World
 {
+    private readonly List<Scene> m_Scenes = new();
+    private string? m_PendingSceneLoad;
+    private Scene? m_BuildingScene;
+    private bool m_Loading;
+
+    internal Scene SceneForNewObjects => m_BuildingScene ?? ActiveScene;
+
     /// <summary>Scenes that are loaded now: the active scene, and the scene of objects that survive loads.</summary>
     public IEnumerable<Scene> LoadedScenes
     {
@@ -12,11 +19,14 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Asks for <paramref name="name"/> to be loaded at the end of this frame (now, when called between frames).</summary>
+    /// <summary>
+    /// Asks for <paramref name="name"/> to be loaded at the end of this frame (at once when called
+    /// between frames). A request made while a scene is being unloaded or built waits for the end of the next frame.
+    /// </summary>
     public void LoadScene(string name)
     {
         if (!Scenes.Contains(name)) throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
-        if (InFrame) m_PendingSceneLoad = name;
+        if (InFrame || m_Loading) m_PendingSceneLoad = name;
         else LoadSceneNow(name);
     }
 
@@ -31,35 +41,57 @@ public sealed partial class World
     {
         var builder = Scenes.Get(name);
         var old = ActiveScene;
-        var roots = old.RootObjects.ToArray();
-        foreach (var root in roots)
-        {
-            if (!root.SurvivesSceneLoads) DestroyImmediate(root);
-        }
-        old.IsLoaded = false;
-        m_Scenes.Remove(old);
-        m_DestroyQueue.Clear();
-        m_TimedDestroys.Clear();
-        CompactLists();
-
-        var scene = new Scene(name);
-        m_Scenes.Add(scene);
-        ActiveScene = scene;
-        SceneLoadCount++;
-        m_BuildingScene = scene;
+        m_Loading = true;
         try
         {
-            Build(() =>
+            DestroyRoots(old);
+            // Destroys asked for by those hooks (of survivors, say) happen before the next scene wakes.
+            FlushDestroyQueue();
+            old.IsLoaded = false;
+            m_Scenes.Remove(old);
+            CompactLists();
+
+            var scene = new Scene(name);
+            m_Scenes.Add(scene);
+            ActiveScene = scene;
+            SceneLoadCount++;
+            m_BuildingScene = scene;
+            BeginBuild();
+            try
             {
                 builder(scene);
-                return 0;
-            });
+            }
+            finally
+            {
+                m_BuildingScene = null;
+                EndBuild();
+            }
         }
         finally
         {
-            m_BuildingScene = null;
+            m_Loading = false;
         }
-        SceneLoaded?.Invoke(scene);
+        SceneLoaded?.Invoke(ActiveScene);
+    }
+
+    /// <summary>Destroys the roots of <paramref name="scene"/> (but survivors, unless told), and what their hooks make there meanwhile.</summary>
+    private void DestroyRoots(Scene scene, bool keepSurvivors = true)
+    {
+        var roots = m_ObjectListPool.Count > 0 ? m_ObjectListPool.Pop() : new List<SceneObject>();
+        // A destruction hook may make new objects in the scene being left; a few passes catch those.
+        for (var pass = 0; pass < 4; pass++)
+        {
+            roots.Clear();
+            var roster = scene.RootObjects;
+            for (var i = 0; i < roster.Count; i++)
+            {
+                if (!keepSurvivors || !roster[i].SurvivesSceneLoads) roots.Add(roster[i]);
+            }
+            if (roots.Count == 0) break;
+            for (var i = 0; i < roots.Count; i++) DestroyImmediate(roots[i]);
+        }
+        roots.Clear();
+        m_ObjectListPool.Push(roots);
     }
 
     /// <summary>Raised after a scene was built and its objects woke.</summary>
@@ -112,18 +144,29 @@ public sealed partial class World
         return list;
     }
 
-    /// <summary>First active object with this name in the loaded scenes.</summary>
+    /// <summary>First active object with this name in the loaded scenes, depth first.</summary>
     public SceneObject? FindByName(string name)
     {
         foreach (var scene in LoadedScenes)
         {
             foreach (var root in scene.RootObjects)
             {
-                if (!root.ActiveInHierarchy) continue;
-                if (root.Name == name) return root;
-                var t = root.Transform.FindDeep(name);
-                if (t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+                var found = FindNamed(root, name);
+                if (found is not null) return found;
             }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindNamed(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var f = FindNamed(children[i].SceneObject, name);
+            if (f is not null) return f;
         }
         return null;
     }
@@ -145,5 +188,13 @@ public sealed partial class World
         if (!o.ActiveInHierarchy) return;
         if (o.Tag == tag) into.Add(o);
         foreach (var c in o.Transform.Children) CollectTagged(c.SceneObject, tag, into);
+    }
+
+    /// <summary>Keeps <paramref name="obj"/> (or the root it belongs to) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        root.SurvivesSceneLoads = true;
+        root.MoveToScene(PersistentScene);
     }
 }

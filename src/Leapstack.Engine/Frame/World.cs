@@ -1,20 +1,5 @@
 namespace Leapstack.Engine;
 
-/// <summary>Settings a host passes when it makes a world.</summary>
-public sealed class WorldOptions
-{
-    /// <summary>Folder of the player's saved files; a fresh temporary folder when null.</summary>
-    public string? DataDirectory { get; init; }
-
-    /// <summary>Folder of the data files shipped with the game (resources); the executable's "Resources" folder when null.</summary>
-    public string? ResourceDirectory { get; init; }
-
-    /// <summary>Rethrow exceptions from component hooks instead of logging them (tests want to see them).</summary>
-    public bool ThrowOnHookException { get; init; }
-
-    public int RandomSeed { get; init; }
-}
-
 /// <summary>
 /// One running game: the loaded scenes, every component, the clock, input, random generator, log,
 /// files, preferences, resources and the engine systems. <see cref="RunFrame"/> is the frame loop;
@@ -23,29 +8,18 @@ public sealed class WorldOptions
 /// </summary>
 public sealed partial class World : IDisposable
 {
+    public const string DefaultLogFileName = "leapstack.log";
+
     private static World? s_Current;
 
-    private readonly List<SceneComponent> m_Components = new();
-    private readonly List<SceneComponent> m_Updatables = new();
-    private readonly List<SceneComponent> m_LateUpdatables = new();
-    private readonly List<SceneComponent> m_NeedStart = new();
-    private readonly List<SceneComponent> m_PendingAwake = new();
-    private readonly List<EngineObject> m_DestroyQueue = new();
-    private readonly List<(EngineObject Target, float At)> m_TimedDestroys = new();
-    private readonly List<SceneObject> m_DestroyScratch = new();
     private readonly List<(FramePhase Phase, IFrameSystem System)> m_Systems = new();
     private readonly Dictionary<Type, object> m_Services = new();
-    private readonly List<Scene> m_Scenes = new();
-    private int m_BuildDepth;
-    private int m_CreationCounter;
-    private bool m_ComponentsRemoved;
-    private string? m_PendingSceneLoad;
-    private Scene? m_BuildingScene;
+    private readonly FileLogSink? m_FileLog;
+    private bool m_Disposed;
 
     public World(SceneRegistry scenes, WorldOptions? options = null)
     {
         if (s_Current is not null) throw new InvalidOperationException("another world is still running; dispose it first (one world per process)");
-        s_Current = this;
         options ??= new WorldOptions();
         Options = options;
         Scenes = scenes;
@@ -57,6 +31,9 @@ public sealed partial class World : IDisposable
         PersistentScene = new Scene("DontDestroyOnLoad");
         ActiveScene = new Scene("Untitled");
         m_Scenes.Add(ActiveScene);
+        if (options.LogFileName is not null) m_FileLog = OpenLogFile(options.LogFileName);
+        // Last, so a world that failed to start does not block the next one.
+        s_Current = this;
     }
 
     /// <summary>The running world.</summary>
@@ -87,18 +64,53 @@ public sealed partial class World : IDisposable
     /// <summary>Number of scene loads so far; the first load is 1.</summary>
     public int SceneLoadCount { get; private set; }
 
-    internal Scene SceneForNewObjects => m_BuildingScene ?? ActiveScene;
-
     public IReadOnlyList<SceneComponent> AllComponents => m_Components;
 
+    /// <summary>
+    /// Destroys every object of every loaded scene, survivors included, so their destruction hooks
+    /// run (components unsubscribe from static events before the next world), then frees the services.
+    /// </summary>
     public void Dispose()
     {
-        if (ReferenceEquals(s_Current, this)) s_Current = null;
-        foreach (var s in m_Services.Values)
+        if (m_Disposed) return;
+        m_Disposed = true;
+        try
         {
-            if (s is IDisposable d) d.Dispose();
+            m_Loading = true;
+            DestroyRoots(ActiveScene);
+            DestroyRoots(PersistentScene, keepSurvivors: false);
+            FlushDestroyQueue();
         }
-        m_Services.Clear();
+        finally
+        {
+            m_PendingSceneLoad = null;
+            foreach (var s in m_Services.Values)
+            {
+                if (s is IDisposable d) d.Dispose();
+            }
+            m_Services.Clear();
+            if (m_FileLog is not null)
+            {
+                Log.RemoveSink(m_FileLog);
+                m_FileLog.Dispose();
+            }
+            if (ReferenceEquals(s_Current, this)) s_Current = null;
+        }
+    }
+
+    private FileLogSink? OpenLogFile(string fileName)
+    {
+        try
+        {
+            var sink = new FileLogSink(Files.PathFor(fileName));
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"no log file ({e.Message}); logging to the other outputs only");
+            return null;
+        }
     }
 
     // ---- services and systems ----
@@ -123,7 +135,10 @@ public sealed partial class World : IDisposable
 
     // ---- the frame loop ----
 
-    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds, in the order documented on <see cref="SceneComponent"/>.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDeltaTime"/> seconds, in the order documented on
+    /// <see cref="SceneComponent"/>. In steady state (no objects made or destroyed) it allocates nothing.
+    /// </summary>
     public void RunFrame(float unscaledDeltaTime)
     {
         InFrame = true;
@@ -165,19 +180,23 @@ public sealed partial class World : IDisposable
 
     private void RunStarts()
     {
+        // Components woken by these Starts wait for the next frame: only the ones pending now start.
+        var count = m_NeedStart.Count;
+        if (count == 0) return;
+        for (var i = 0; i < count; i++)
+        {
+            var c = m_NeedStart[i];
+            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Guard(c, static x => x.Start());
+        }
+        var keep = 0;
         for (var i = 0; i < m_NeedStart.Count; i++)
         {
             var c = m_NeedStart[i];
-            if (c.IsDestroyed || c.Started)
-            {
-                m_NeedStart.RemoveAt(i--);
-                continue;
-            }
-            if (!c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            m_NeedStart.RemoveAt(i--);
-            Guard(c, static x => x.Start());
+            if (!c.Started && !c.IsDestroyed) m_NeedStart[keep++] = c;
         }
+        m_NeedStart.RemoveRange(keep, m_NeedStart.Count - keep);
     }
 
     private void RunUpdates(List<SceneComponent> list, bool late)
@@ -192,7 +211,7 @@ public sealed partial class World : IDisposable
         }
     }
 
-    private void Guard(SceneComponent c, Action<SceneComponent> hook)
+    internal void Guard(SceneComponent c, Action<SceneComponent> hook)
     {
         if (Options.ThrowOnHookException)
         {
@@ -207,191 +226,5 @@ public sealed partial class World : IDisposable
         {
             Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
         }
-    }
-
-    // ---- creation ----
-
-    internal void RegisterComponent(SceneComponent c)
-    {
-        c.CreationIndex = m_CreationCounter++;
-        var (hasUpdate, hasLate) = HookTable.For(c.GetType());
-        c.HasUpdate = hasUpdate;
-        c.HasLateUpdate = hasLate;
-        m_Components.Add(c);
-        if (hasUpdate) m_Updatables.Add(c);
-        if (hasLate) m_LateUpdatables.Add(c);
-        if (c.SceneObject.ActiveInHierarchy) RequestAwake(c);
-    }
-
-    internal void RequestAwake(SceneComponent c)
-    {
-        if (m_BuildDepth > 0)
-        {
-            if (!m_PendingAwake.Contains(c)) m_PendingAwake.Add(c);
-            return;
-        }
-        WakeNow(c);
-    }
-
-    private void WakeNow(SceneComponent c)
-    {
-        if (c.Awoken || c.IsDestroyed) return;
-        Guard(c, static x => x.RunAwake());
-        if (!c.Awoken) c.Awoken = true;
-        m_NeedStart.Add(c);
-    }
-
-    /// <summary>
-    /// Runs <paramref name="build"/> with creation hooks held back; they all run when the outermost build ends.
-    /// Scene builders and templates use this so that a whole tree is in place before it wakes.
-    /// </summary>
-    public T Build<T>(Func<T> build)
-    {
-        m_BuildDepth++;
-        T result;
-        try
-        {
-            result = build();
-        }
-        finally
-        {
-            m_BuildDepth--;
-        }
-        if (m_BuildDepth == 0) FlushAwake();
-        return result;
-    }
-
-    private void FlushAwake()
-    {
-        // Creation hooks may create more objects; those wake in the same pass.
-        for (var i = 0; i < m_PendingAwake.Count; i++)
-        {
-            var c = m_PendingAwake[i];
-            if (c.SceneObject.ActiveInHierarchy) WakeNow(c);
-        }
-        m_PendingAwake.Clear();
-    }
-
-    /// <summary>Builds a fresh instance of <paramref name="template"/>; with a parent its local pose is the template's own.</summary>
-    public SceneObject Instantiate(Template template, Transform? parent = null) =>
-        Build(() =>
-        {
-            var root = new SceneObject(this, template.Name, parent);
-            template.Build(root);
-            return root;
-        });
-
-    /// <summary>Builds a fresh instance of <paramref name="template"/> at a world position and rotation.</summary>
-    public SceneObject Instantiate(Template template, Vec3 position, Quat rotation, Transform? parent = null) =>
-        Build(() =>
-        {
-            var root = new SceneObject(this, template.Name, parent);
-            template.Build(root);
-            root.Transform.SetPositionAndRotation(position, rotation);
-            return root;
-        });
-
-    /// <summary>Instantiates the template and returns its root's component of type T.</summary>
-    public T Instantiate<T>(Template template, Transform? parent = null) where T : class =>
-        Instantiate(template, parent).GetComponent<T>() ?? throw new InvalidOperationException($"template '{template.Name}' has no {typeof(T).Name}");
-
-    public T Instantiate<T>(Template template, Vec3 position, Quat rotation, Transform? parent = null) where T : class =>
-        Instantiate(template, position, rotation, parent).GetComponent<T>() ?? throw new InvalidOperationException($"template '{template.Name}' has no {typeof(T).Name}");
-
-    // ---- destruction ----
-
-    /// <summary>Destroys an object (with its subtree) or a component at the end of this frame, or after <paramref name="delay"/> game seconds.</summary>
-    public void Destroy(EngineObject? target, float delay = 0f)
-    {
-        if (!EngineObject.IsAlive(target)) return;
-        if (delay > 0)
-        {
-            m_TimedDestroys.Add((target!, Time.Time + delay));
-            return;
-        }
-        if (!InFrame)
-        {
-            DestroyImmediate(target);
-            return;
-        }
-        m_DestroyQueue.Add(target!);
-    }
-
-    /// <summary>Destroys now: destruction hooks run inside this call.</summary>
-    public void DestroyImmediate(EngineObject? target)
-    {
-        if (!EngineObject.IsAlive(target)) return;
-        if (target is SceneComponent c)
-        {
-            DestroyComponent(c);
-            return;
-        }
-        var obj = (SceneObject)target!;
-        m_DestroyScratch.Clear();
-        obj.MarkDestroyedRecursive(m_DestroyScratch);
-        // Hooks run while the whole tree is still intact.
-        for (var i = 0; i < m_DestroyScratch.Count; i++)
-        {
-            var comps = m_DestroyScratch[i].Components;
-            for (var j = 0; j < comps.Count; j++) RunDestroyHook(comps[j]);
-        }
-        if (obj.Transform.Parent is not null) obj.Transform.SetParent(null, true);
-        obj.Scene.RemoveRoot(obj);
-        for (var i = 0; i < m_DestroyScratch.Count; i++)
-        {
-            var o = m_DestroyScratch[i];
-            foreach (var comp in o.Components) comp.IsDestroyed = true;
-            o.FinishDestroy();
-        }
-        m_ComponentsRemoved = true;
-        m_DestroyScratch.Clear();
-    }
-
-    private void DestroyComponent(SceneComponent c)
-    {
-        RunDestroyHook(c);
-        c.IsDestroyed = true;
-        c.SceneObject.RemoveComponent(c);
-        m_ComponentsRemoved = true;
-    }
-
-    private void RunDestroyHook(SceneComponent c)
-    {
-        if (c.IsDestroyed) return;
-        Routines.StopAll(c);
-        Guard(c, static x => x.RunDestroy());
-    }
-
-    private void FlushDestroyed()
-    {
-        for (var i = m_TimedDestroys.Count - 1; i >= 0; i--)
-        {
-            if (m_TimedDestroys[i].At <= Time.Time)
-            {
-                m_DestroyQueue.Add(m_TimedDestroys[i].Target);
-                m_TimedDestroys.RemoveAt(i);
-            }
-        }
-        // Destruction hooks may destroy more; those go in the same pass.
-        for (var i = 0; i < m_DestroyQueue.Count; i++) DestroyImmediate(m_DestroyQueue[i]);
-        m_DestroyQueue.Clear();
-        if (m_ComponentsRemoved) CompactLists();
-    }
-
-    private void CompactLists()
-    {
-        m_ComponentsRemoved = false;
-        m_Components.RemoveAll(static c => c.IsDestroyed);
-        m_Updatables.RemoveAll(static c => c.IsDestroyed);
-        m_LateUpdatables.RemoveAll(static c => c.IsDestroyed);
-        m_NeedStart.RemoveAll(static c => c.IsDestroyed);
-    }
-
-    /// <summary>Keeps <paramref name="obj"/> (a root object) alive across scene loads.</summary>
-    public void DontDestroyOnLoad(SceneObject obj)
-    {
-        var root = obj.Transform.Root.SceneObject;
-        root.SurvivesSceneLoads = true;
-        root.MoveToScene(PersistentScene);
     }
 }

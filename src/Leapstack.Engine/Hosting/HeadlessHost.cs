@@ -19,9 +19,13 @@ public sealed class HeadlessHost : IDisposable
     public float Step { get; }
     public CaptureLogSink LogCapture { get; } = new();
 
+    public Scene ActiveScene => World.ActiveScene;
+    public IEnumerable<Scene> LoadedScenes => World.LoadedScenes;
+
     /// <summary>Loads the first registered scene (or the named one) between frames.</summary>
     public HeadlessHost Start(string? scene = null)
     {
+        if (scene is null && World.Scenes.Names.Count == 0) throw new InvalidOperationException("no scene is registered to start with");
         World.LoadScene(scene ?? World.Scenes.Names[0]);
         return this;
     }

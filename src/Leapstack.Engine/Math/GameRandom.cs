@@ -55,7 +55,12 @@ public sealed class GameRandom
     }
 
     /// <summary>A float in [min, max], both bounds included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        // Rounding of min + span can land a hair past max; the bounds are promised, so clamp.
+        var v = min + (max - min) * Value;
+        return min <= max ? Mathx.Clamp(v, min, max) : Mathx.Clamp(v, max, min);
+    }
 
     /// <summary>A point inside the unit sphere.</summary>
     public Vec3 InsideUnitSphere()

@@ -20,14 +20,30 @@ public sealed class DataFiles
     /// <summary>The per-user data folder: XDG data home on Linux, Application Support on macOS, AppData on Windows.</summary>
     public static string DefaultDirectory(string appName = "leapstack")
     {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Leapstack");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", "Leapstack");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, appName);
+        var platform = OperatingSystem.IsWindows() ? DataPlatform.Windows : OperatingSystem.IsMacOS() ? DataPlatform.MacOS : DataPlatform.Unix;
+        return ResolveDefault(platform, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
+    }
+
+    internal enum DataPlatform { Unix, MacOS, Windows }
+
+    /// <summary>
+    /// The rule behind <see cref="DefaultDirectory"/>, from the values the platform gives. A relative
+    /// or empty XDG_DATA_HOME is ignored, as the XDG rules say; without a home folder the temporary folder is used.
+    /// </summary>
+    internal static string ResolveDefault(DataPlatform platform, string home, string? xdgDataHome, string appData, string appName)
+    {
+        if (string.IsNullOrWhiteSpace(home)) home = Path.GetTempPath();
+        switch (platform)
+        {
+            case DataPlatform.Windows:
+                return Path.Combine(string.IsNullOrWhiteSpace(appData) ? home : appData, "Leapstack");
+            case DataPlatform.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "Leapstack");
+            default:
+                var root = !string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome) ? xdgDataHome : Path.Combine(home, ".local", "share");
+                return Path.Combine(root, appName);
+        }
     }
 
     /// <summary>Full path of a file in the data directory.</summary>
@@ -93,7 +109,7 @@ public sealed class DataFiles
             File.Move(path, target);
             return target;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             m_Log.Warning($"could not move damaged {fileName} aside: {e.Message}");
             return null;

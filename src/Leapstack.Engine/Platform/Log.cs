@@ -31,7 +31,7 @@ public sealed class Log
             {
                 m_Sinks[i].Write(line);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
                 // A full disk or closed console must not take the game down.
             }

@@ -4,16 +4,20 @@ namespace Leapstack.Engine;
 
 /// <summary>
 /// A persisted key-value store of integers ("prefs.json" in the data directory). It is read on
-/// first use; a damaged file is moved aside with one warning and the defaults apply. Every change
-/// is written at once, atomically.
+/// first use; a damaged file is moved aside with one warning and the defaults apply. A file that
+/// cannot be read at all (permissions, say) is left alone and not overwritten this session. Every
+/// change is written at once, atomically.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    private static readonly JsonSerializerOptions s_Write = new() { WriteIndented = true };
+
     private readonly DataFiles m_Files;
     private readonly Log m_Log;
     private Dictionary<string, int>? m_Values;
+    private bool m_Unreadable;
 
     public PreferenceStore(DataFiles files, Log log)
     {
@@ -54,13 +58,21 @@ public sealed class PreferenceStore
             m_Log.Warning($"preferences were damaged ({e.Message}); moved to {moved ?? "nowhere"}, using defaults");
             return new Dictionary<string, int>(StringComparer.Ordinal);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file may be fine and only out of reach now: use defaults, but never write over it.
+            m_Unreadable = true;
+            m_Log.Warning($"could not read preferences ({e.Message}); using defaults for this session");
+            return new Dictionary<string, int>(StringComparer.Ordinal);
+        }
     }
 
     private void Save()
     {
+        if (m_Unreadable) return;
         try
         {
-            m_Files.WriteAtomic(FileName, JsonSerializer.SerializeToUtf8Bytes(Values, new JsonSerializerOptions { WriteIndented = true }));
+            m_Files.WriteAtomic(FileName, JsonSerializer.SerializeToUtf8Bytes(Values, s_Write));
         }
         catch (IOException e)
         {

@@ -82,13 +82,23 @@ public sealed class ResourceStore
     private string Resolve(string path)
     {
         var full = Path.GetFullPath(Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar)));
-        if (!full.StartsWith(Root, StringComparison.Ordinal)) throw new ArgumentException($"resource path '{path}' leaves the resource folder");
+        var inside = full.Length > Root.Length && full.StartsWith(Root, StringComparison.Ordinal) &&
+                     (full[Root.Length] == Path.DirectorySeparatorChar || Root.EndsWith(Path.DirectorySeparatorChar));
+        if (!inside && full != Root) throw new ArgumentException($"resource path '{path}' leaves the resource folder");
         return full;
     }
 
     private static T? Read<T>(string file) where T : class
     {
-        var asset = JsonSerializer.Deserialize<T>(File.ReadAllBytes(file), s_Json);
+        T? asset;
+        try
+        {
+            asset = JsonSerializer.Deserialize<T>(File.ReadAllBytes(file), s_Json);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"resource {file} is not a valid {typeof(T).Name}: {e.Message}", e);
+        }
         if (asset is DataAsset d) d.Name = Path.GetFileNameWithoutExtension(file);
         return asset;
     }

@@ -10,6 +10,25 @@ public sealed class Camera : SceneComponent
     public float FarClip { get; set; } = 200f;
     public Rgba BackgroundColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
+    /// <summary>
+    /// Where a world point appears in a window of the given size: x and y in pixels from the top
+    /// left, z the depth in front of the camera (zero or less: behind it, x and y then mean nothing).
+    /// </summary>
+    public Vec3 WorldToScreenPoint(Vec3 world, float screenWidth, float screenHeight)
+    {
+        var local = Vec3.Transform(world - Transform.Position, Quat.Inverse(Transform.Rotation));
+        if (local.Z <= 1e-6f) return new Vec3(0, 0, local.Z);
+        var tan = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad);
+        var aspect = screenHeight > 0 ? screenWidth / screenHeight : 1f;
+        var ndcX = local.X / (local.Z * tan * aspect);
+        var ndcY = local.Y / (local.Z * tan);
+        return new Vec3((ndcX + 1f) * 0.5f * screenWidth, (1f - ndcY) * 0.5f * screenHeight, local.Z);
+    }
+
+    /// <summary>Window pixels that one world unit covers at a depth in front of the camera.</summary>
+    public float PixelsPerUnitAt(float depth, float screenHeight) =>
+        depth <= 1e-6f ? 0f : screenHeight / (2f * depth * MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad));
+
     /// <summary>The enabled camera on an active object tagged "MainCamera", or null.</summary>
     public static Camera? Main(World world)
     {

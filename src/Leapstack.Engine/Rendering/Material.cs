@@ -36,6 +36,9 @@ public sealed class Material
     /// <summary>Added on top of the lit colour (a glow).</summary>
     public Rgba Emission { get; set; } = Rgba.Black;
 
+    /// <summary>Adds its colour to what is behind it (sparks, glows); implies transparent drawing.</summary>
+    public bool Additive { get; set; }
+
     /// <summary>Draws both faces.</summary>
     public bool DoubleSided { get; set; }
 

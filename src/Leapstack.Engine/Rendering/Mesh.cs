@@ -12,6 +12,7 @@ public sealed class Mesh
     private Vec2[] m_Uv = [];
     private Rgba[] m_Colors = [];
     private readonly List<int[]> m_SubMeshes = new() { Array.Empty<int>() };
+    private readonly List<int> m_IndexCounts = new() { 0 };
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -37,26 +38,46 @@ public sealed class Mesh
         set
         {
             if (value < 1) value = 1;
-            while (m_SubMeshes.Count < value) m_SubMeshes.Add(Array.Empty<int>());
-            while (m_SubMeshes.Count > value) m_SubMeshes.RemoveAt(m_SubMeshes.Count - 1);
+            while (m_SubMeshes.Count < value)
+            {
+                m_SubMeshes.Add(Array.Empty<int>());
+                m_IndexCounts.Add(0);
+            }
+            while (m_SubMeshes.Count > value)
+            {
+                m_SubMeshes.RemoveAt(m_SubMeshes.Count - 1);
+                m_IndexCounts.RemoveAt(m_IndexCounts.Count - 1);
+            }
             Touch();
         }
     }
 
     /// <summary>Sets the triangle list of one submesh; every index must name a vertex.</summary>
-    public void SetTriangles(int[] triangles, int subMesh)
+    public void SetTriangles(int[] triangles, int subMesh) => SetTriangles(triangles, subMesh, triangles.Length);
+
+    /// <summary>
+    /// Sets one submesh to the first <paramref name="indexCount"/> indices of <paramref name="triangles"/>.
+    /// Geometry rebuilt every frame (particles, trails) keeps one large array and draws only the used part.
+    /// </summary>
+    public void SetTriangles(int[] triangles, int subMesh, int indexCount)
     {
-        if (triangles.Length % 3 != 0) throw new ArgumentException("triangle list length must be a multiple of 3");
-        foreach (var i in triangles)
+        if ((uint)indexCount > (uint)triangles.Length || indexCount % 3 != 0)
+            throw new ArgumentException($"index count {indexCount} must be a multiple of 3 within the {triangles.Length} indices");
+        for (var k = 0; k < indexCount; k++)
         {
+            var i = triangles[k];
             if ((uint)i >= (uint)m_Vertices.Length) throw new ArgumentOutOfRangeException(nameof(triangles), $"index {i} is outside the {m_Vertices.Length} vertices");
         }
         if (subMesh >= m_SubMeshes.Count) SubMeshCount = subMesh + 1;
         m_SubMeshes[subMesh] = triangles;
+        m_IndexCounts[subMesh] = indexCount;
         Touch();
     }
 
+    /// <summary>The index array of a submesh; only its first <see cref="GetIndexCount"/> entries are drawn.</summary>
     public int[] GetTriangles(int subMesh) => m_SubMeshes[subMesh];
+
+    public int GetIndexCount(int subMesh) => m_IndexCounts[subMesh];
 
     /// <summary>Every triangle of every submesh, in submesh order.</summary>
     public int[] Triangles
@@ -64,13 +85,13 @@ public sealed class Mesh
         get
         {
             var n = 0;
-            foreach (var s in m_SubMeshes) n += s.Length;
+            foreach (var c in m_IndexCounts) n += c;
             var all = new int[n];
             var o = 0;
-            foreach (var s in m_SubMeshes)
+            for (var i = 0; i < m_SubMeshes.Count; i++)
             {
-                s.CopyTo(all, o);
-                o += s.Length;
+                Array.Copy(m_SubMeshes[i], 0, all, o, m_IndexCounts[i]);
+                o += m_IndexCounts[i];
             }
             return all;
         }
@@ -86,7 +107,7 @@ public sealed class Mesh
         get
         {
             var n = 0;
-            foreach (var s in m_SubMeshes) n += s.Length;
+            foreach (var c in m_IndexCounts) n += c;
             return n / 3;
         }
     }
@@ -99,6 +120,8 @@ public sealed class Mesh
         m_Colors = [];
         m_SubMeshes.Clear();
         m_SubMeshes.Add(Array.Empty<int>());
+        m_IndexCounts.Clear();
+        m_IndexCounts.Add(0);
         Bounds = default;
         Touch();
     }
@@ -124,9 +147,10 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         var normals = new Vec3[m_Vertices.Length];
-        foreach (var tris in m_SubMeshes)
+        for (var sub = 0; sub < m_SubMeshes.Count; sub++)
         {
-            for (var i = 0; i + 2 < tris.Length; i += 3)
+            var tris = m_SubMeshes[sub];
+            for (var i = 0; i + 2 < m_IndexCounts[sub]; i += 3)
             {
                 var a = m_Vertices[tris[i]];
                 var b = m_Vertices[tris[i + 1]];

@@ -42,6 +42,18 @@ public abstract class Renderer : SceneComponent
 
     public bool CastShadows { get; set; }
 
+    /// <summary>The geometry drawn this frame, or null for nothing.</summary>
+    public virtual Mesh? GetDrawMesh() => null;
+
+    /// <summary>The mesh is already in world coordinates (billboards, trails, world-space particles): drawn without the object's matrix.</summary>
+    public virtual bool GeometryInWorldSpace => false;
+
+    /// <summary>
+    /// Called by the backend once per drawn frame, before <see cref="GetDrawMesh"/>, with the camera that
+    /// draws. Camera-facing geometry is rebuilt here, so headless runs never pay for it.
+    /// </summary>
+    public virtual void PrepareDraw(in CameraView view) { }
+
     protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 }
@@ -52,6 +64,8 @@ public sealed class MeshRenderer : Renderer
     private MeshFilter? m_Filter;
 
     public Mesh? Mesh => (m_Filter ??= GetComponent<MeshFilter>())?.SharedMesh;
+
+    public override Mesh? GetDrawMesh() => Mesh;
 }
 
 /// <summary>The renderers and cameras that are on now, kept per world.</summary>

@@ -13,10 +13,16 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o)
     {
-        if (!m_Roots.Contains(o)) m_Roots.Add(o);
+        if (o.InRootList) return;
+        o.InRootList = true;
+        m_Roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => m_Roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!o.InRootList || !m_Roots.Remove(o)) return;
+        o.InRootList = false;
+    }
 
     public override string ToString() => Name;
 }

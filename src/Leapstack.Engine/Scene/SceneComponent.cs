@@ -9,8 +9,10 @@ namespace Leapstack.Engine;
 /// hierarchy. Objects built by a template or a scene builder wake together at the end of the build,
 /// so every creation hook of a scene (or template instance) runs before any first-frame hook, and
 /// fields set by the builder are already in place. Then <see cref="OnEnable"/>.</item>
-/// <item><see cref="Start"/> once, in the frame after creation, before that frame's first
-/// <see cref="Update"/>.</item>
+/// <item><see cref="Start"/> once, in the first frame after creation that finds it enabled on an
+/// active object, before that frame's first <see cref="Update"/>. Objects made during the Starts of a
+/// frame start in the next frame. A component on an inactive object wakes when the object is first
+/// activated.</item>
 /// <item>Each frame, in this fixed order: input is sampled; time advances; physics steps (trigger
 /// hooks run, dynamic bodies write back); pending <see cref="Start"/>s; <see cref="Update"/> of every
 /// active, enabled component in creation order; frame routines waiting a frame or for time resume
@@ -19,7 +21,9 @@ namespace Leapstack.Engine;
 /// destroyed objects are removed (their <see cref="OnDestroy"/> runs) and a requested scene load
 /// happens, every destruction hook of the old scene before any creation hook of the new one.</item>
 /// <item><see cref="OnDisable"/> / <see cref="OnEnable"/> whenever the component or its object is
-/// switched off or on.</item>
+/// switched off or on. Deactivating the object also ends its routines.</item>
+/// <item>Destruction: <see cref="OnDisable"/> (when enabled) and <see cref="OnDestroy"/>, only for
+/// components that woke, once each, while the whole destroyed subtree is still in place.</item>
 /// </list>
 /// </summary>
 public abstract class SceneComponent : EngineObject
@@ -39,6 +43,7 @@ public abstract class SceneComponent : EngineObject
     public string Tag { get => SceneObject.Tag; set => SceneObject.Tag = value; }
 
     internal bool Awoken { get; set; }
+    internal bool AwakePending { get; set; }
     internal bool Started { get; set; }
     internal int CreationIndex { get; set; }
     internal bool HasUpdate { get; set; }
@@ -63,7 +68,7 @@ public abstract class SceneComponent : EngineObject
 
     internal void OnActivityMaybeChanged()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || IsDying) return;
         if (!Awoken)
         {
             if (SceneObject.ActiveInHierarchy) World.RequestAwake(this);

@@ -24,9 +24,8 @@ public sealed class SceneObject : EngineObject
         m_Name = name;
         Transform = new Transform(this);
         Scene = parent?.SceneObject.Scene ?? world.SceneForNewObjects;
-        Scene.AddRoot(this);
-        if (parent is not null) Transform.SetParent(parent, false);
-        else m_ActiveInHierarchy = m_ActiveSelf;
+        if (parent is null) Scene.AddRoot(this);
+        else Transform.SetParent(parent, false);
     }
 
     public World World { get; }
@@ -37,6 +36,9 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Set by <see cref="World.DontDestroyOnLoad"/>: the object survives scene loads.</summary>
     public bool SurvivesSceneLoads { get; internal set; }
+
+    /// <summary>Kept by <see cref="Scene"/>: whether this object is in its list of roots.</summary>
+    internal bool InRootList { get; set; }
 
     public bool ActiveSelf => m_ActiveSelf;
     public bool ActiveInHierarchy => m_ActiveInHierarchy && !IsDestroyed;
@@ -71,18 +73,49 @@ public sealed class SceneObject : EngineObject
             scene.AddRoot(this);
         }
         Scene = scene;
-        foreach (var c in Transform.Children) c.SceneObject.MoveToScene(scene);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(scene);
     }
 
     private void RefreshActiveInHierarchy()
     {
         var parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
         var now = m_ActiveSelf && parentActive;
-        if (now == m_ActiveInHierarchy) return;
-        m_ActiveInHierarchy = now;
+        if (now == m_ActiveInHierarchy || IsDying) return;
+        // The whole subtree takes its new state first, so a hook that looks below or above sees it;
+        // components woken by this activation wake together, after every flag is set.
+        SetActiveInHierarchy(now);
+        World.BeginBuild();
+        try
+        {
+            NotifyActivity();
+        }
+        finally
+        {
+            World.EndBuild();
+        }
+    }
+
+    private void SetActiveInHierarchy(bool value)
+    {
+        m_ActiveInHierarchy = value;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.m_ActiveSelf) child.SetActiveInHierarchy(value);
+        }
+    }
+
+    private void NotifyActivity()
+    {
         for (var i = 0; i < m_Components.Count; i++) m_Components[i].OnActivityMaybeChanged();
         var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy();
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.m_ActiveSelf) child.NotifyActivity();
+        }
     }
 
     public T AddComponent<T>() where T : SceneComponent, new()
@@ -100,7 +133,7 @@ public sealed class SceneObject : EngineObject
 
     private void Attach(SceneComponent c)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed '{Name}'");
+        if (IsDestroyed || IsDying) throw new InvalidOperationException($"cannot add a component to destroyed '{Name}'");
         if (c.SceneObject is not null) throw new InvalidOperationException("a component belongs to one object");
         c.Bind(this);
         m_Components.Add(c);
@@ -180,15 +213,20 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void MarkDestroyedRecursive(List<SceneObject> into)
+    /// <summary>Marks this subtree as being destroyed (so hooks cannot destroy or wake it twice) and lists it, parents first.</summary>
+    internal void CollectForDestroy(List<SceneObject> into)
     {
-        if (IsDestroyed) return;
+        if (IsDying || IsDestroyed) return;
+        IsDying = true;
+        for (var i = 0; i < m_Components.Count; i++) m_Components[i].IsDying = true;
         into.Add(this);
-        foreach (var child in Transform.Children) child.SceneObject.MarkDestroyedRecursive(into);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.CollectForDestroy(into);
     }
 
     internal void FinishDestroy()
     {
+        for (var i = 0; i < m_Components.Count; i++) m_Components[i].IsDestroyed = true;
         IsDestroyed = true;
         m_ActiveInHierarchy = false;
     }

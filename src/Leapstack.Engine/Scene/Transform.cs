@@ -22,7 +22,10 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
-    /// <summary>Grows by one on every change of this transform or a parent; lets caches notice movement cheaply.</summary>
+    /// <summary>
+    /// Grows on every change of this transform, and on a change of a parent since this transform's
+    /// matrix was last read; a cache that reads the matrix when the version moved never misses a movement.
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform? Parent => m_Parent;
@@ -79,12 +82,13 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorld"/>; under a zero scale (a pop-in tween from 0) the scale is left out rather than dividing by it.</summary>
     public Matrix4x4 WorldToLocal
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            if (Matrix4x4.Invert(LocalToWorld, out var inv)) return inv;
+            return Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quat.Inverse(Rotation));
         }
     }
 
@@ -165,6 +169,13 @@ public sealed class Transform
         }
         MarkDirty();
         SceneObject.OnParentChanged();
+    }
+
+    /// <summary>Leaves the parent without any of the bookkeeping of <see cref="SetParent"/>: the object is being destroyed.</summary>
+    internal void DetachFromParent()
+    {
+        m_Parent?.m_Children.Remove(this);
+        m_Parent = null;
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;

@@ -1,0 +1,117 @@
+using System.CommandLine;
+using System.Globalization;
+using Leapstack.Desktop.Hosting;
+using Leapstack.Desktop.Scenes;
+
+namespace Leapstack.Desktop.Cli;
+
+/// <summary>
+/// <c>leapstack bench --scene NAME --frames K</c>: runs K frames as fast as they go and prints the
+/// mean, median and 99th percentile of the frame time split into update and draw, the draw calls,
+/// triangles and bytes allocated per frame. The first fifth of the frames (at least 30) warms up and is not counted.
+/// </summary>
+public static class BenchCommand
+{
+    public static Option<int> ExtraMeshesOption() => new("--extra-meshes")
+    {
+        Description = "Add this many extra boxes (each its own renderer) to the scene",
+        HelpName = "N",
+    };
+
+    public static Command Create()
+    {
+        var scene = new Option<string>("--scene") { Description = "Scene to run", HelpName = "NAME", DefaultValueFactory = _ => "showcase" };
+        var frames = new Option<int>("--frames") { Description = "Frames to run", HelpName = "K", DefaultValueFactory = _ => 600 };
+        var window = WindowOptions.Window();
+        var font = WindowOptions.Font();
+        var extra = ExtraMeshesOption();
+        var command = new Command("bench", "Measure frame time, draw calls and allocations of a scene");
+        foreach (var o in new Option[] { scene, frames, window, font, extra }) command.Options.Add(o);
+        command.SetAction(result =>
+        {
+            var k = result.GetValue(frames);
+            if (k < 2) throw new UsageException($"--frames {k}: at least 2 frames are needed");
+            var extraCount = result.GetValue(extra);
+            if (extraCount < 0) throw new UsageException($"--extra-meshes {extraCount}: must not be negative");
+            var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+            var recorder = new FrameRecorder(k);
+            var toolDir = ScreenshotCommand.ToolDataDirectory();
+            var options = new HostOptions
+            {
+                Width = w,
+                Height = h,
+                FontPath = WindowOptions.ExistingFont(result, font),
+                DataDirectory = toolDir,
+                StartScene = result.GetValue(scene),
+                FrameLimit = k,
+                FixedStep = true,
+                Recorder = recorder,
+                AfterSceneLoad = world => ExtraMeshes.Add(world, extraCount),
+            };
+            var code = DesktopHost.Run(options, DesktopScenes.Create(), result.InvocationConfiguration.Error);
+            ScreenshotCommand.RemoveToolDirectory(toolDir);
+            if (code == 0) Report(result.InvocationConfiguration.Output, recorder, result.GetValue(scene)!, w, h, extraCount);
+            return code;
+        });
+        return command;
+    }
+
+    private static void Report(TextWriter o, FrameRecorder r, string scene, int w, int h, int extra)
+    {
+        var warm = Math.Min(r.Count - 1, Math.Max(30, r.Count / 5));
+        var n = r.Count - warm;
+        var frame = new double[n];
+        var update = new double[n];
+        var draw = new double[n];
+        var bytes = new double[n];
+        double calls = 0, tris = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var s = r[warm + i];
+            // The first recorded frame has no previous frame to measure from.
+            frame[i] = s.FrameMs;
+            update[i] = s.UpdateMs;
+            draw[i] = s.DrawMs;
+            bytes[i] = s.Bytes;
+            calls += s.DrawCalls;
+            tris += s.Triangles;
+        }
+        var c = CultureInfo.InvariantCulture;
+        o.WriteLine(string.Create(c, $"scene {scene} at {w}x{h}, {extra} extra meshes, {n} frames measured after {warm} warm-up frames"));
+        o.WriteLine("                 mean    median    p99   (ms)");
+        Line("frame (loop)", frame);
+        Line("update", update);
+        Line("draw (cpu)", draw);
+        o.WriteLine(string.Create(c, $"draw calls per frame   {calls / n:0.0}"));
+        o.WriteLine(string.Create(c, $"triangles per frame    {tris / n:0}"));
+        var allocating = 0;
+        foreach (var b in bytes) if (b > 0) allocating++;
+        o.WriteLine(string.Create(c, $"bytes allocated per frame (input, update and draw): mean {Mean(bytes):0.0}, max {Max(bytes):0}, frames that allocated {allocating} of {n}"));
+
+        void Line(string name, double[] values) =>
+            o.WriteLine(string.Create(c, $"{name,-14} {Mean(values),8:0.000} {Percentile(values, 0.5),8:0.000} {Percentile(values, 0.99),8:0.000}"));
+    }
+
+    private static double Mean(double[] v)
+    {
+        double s = 0;
+        foreach (var x in v) s += x;
+        return v.Length > 0 ? s / v.Length : 0;
+    }
+
+    private static double Max(double[] v)
+    {
+        double m = 0;
+        foreach (var x in v) m = Math.Max(m, x);
+        return m;
+    }
+
+    private static double Percentile(double[] v, double p)
+    {
+        if (v.Length == 0) return 0;
+        var sorted = (double[])v.Clone();
+        Array.Sort(sorted);
+        var index = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,64 @@
+using System.CommandLine;
+using Leapstack.Desktop.Hosting;
+using Leapstack.Desktop.Scenes;
+
+namespace Leapstack.Desktop.Cli;
+
+/// <summary><c>leapstack screenshot --scene NAME --frames K --out FILE.png</c>: draws K frames of 1/60 s and writes the last one.</summary>
+public static class ScreenshotCommand
+{
+    public static Command Create()
+    {
+        var scene = new Option<string>("--scene") { Description = "Scene to draw", HelpName = "NAME", DefaultValueFactory = _ => "showcase" };
+        var frames = new Option<int>("--frames") { Description = "Frames to run before the picture is taken", HelpName = "K", DefaultValueFactory = _ => 30 };
+        var output = new Option<string>("--out") { Description = "PNG file to write", HelpName = "FILE.png", Required = true };
+        var window = WindowOptions.Window();
+        var font = WindowOptions.Font();
+        var dataDir = CommonOptions.DataDir();
+        var extra = BenchCommand.ExtraMeshesOption();
+        var command = new Command("screenshot", "Draw a scene for K frames and write the last frame as a PNG file");
+        foreach (var o in new Option[] { scene, frames, output, window, font, dataDir, extra }) command.Options.Add(o);
+        command.SetAction(result =>
+        {
+            var k = result.GetValue(frames);
+            if (k < 1) throw new UsageException($"--frames {k}: at least 1 frame is needed");
+            var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+            var path = Path.GetFullPath(result.GetValue(output)!);
+            var extraCount = result.GetValue(extra);
+            var toolDir = ToolDataDirectory();
+            var options = new HostOptions
+            {
+                Width = w,
+                Height = h,
+                FontPath = WindowOptions.ExistingFont(result, font),
+                DataDirectory = result.GetValue(dataDir) ?? toolDir,
+                StartScene = result.GetValue(scene),
+                FrameLimit = k,
+                FixedStep = true,
+                ScreenshotPath = path,
+                AfterSceneLoad = world => ExtraMeshes.Add(world, extraCount),
+            };
+            var code = DesktopHost.Run(options, DesktopScenes.Create(), result.InvocationConfiguration.Error);
+            RemoveToolDirectory(toolDir);
+            if (code == 0) result.InvocationConfiguration.Output.WriteLine(path);
+            return code;
+        });
+        return command;
+    }
+
+    /// <summary>Tools never touch the player's saved files: they get a fresh folder of their own.</summary>
+    public static string ToolDataDirectory() => Path.Combine(Path.GetTempPath(), "leapstack-tool-" + Environment.ProcessId);
+
+    /// <summary>Removes a tool's own temporary folder (never a folder given with --data-dir).</summary>
+    public static void RemoveToolDirectory(string dir)
+    {
+        try
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Leapstack.Engine;
+
+/// <summary>Settings a host passes when it makes a world.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Folder of the player's saved files; a fresh temporary folder when null.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Folder of the data files shipped with the game (resources); the executable's "Resources" folder when null.</summary>
+    public string? ResourceDirectory { get; init; }
+
+    /// <summary>Rethrow exceptions from component hooks and routines instead of logging them (tests want to see them).</summary>
+    public bool ThrowOnHookException { get; init; }
+
+    public int RandomSeed { get; init; }
+
+    /// <summary>
+    /// When set, every log line is also written to this file in the data directory (the desktop
+    /// uses <see cref="World.DefaultLogFileName"/>). A file that cannot be opened costs one warning, never the game.
+    /// </summary>
+    public string? LogFileName { get; init; }
+}

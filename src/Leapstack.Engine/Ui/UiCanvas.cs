@@ -1,0 +1,29 @@
+namespace Leapstack.Engine;
+
+/// <summary>
+/// The root of a user interface. Its children are laid out in a reference layout of
+/// <see cref="ReferenceWidth"/> × <see cref="ReferenceHeight"/> units, scaled uniformly so that the
+/// whole reference fits the window; the canvas rectangle stretches to the window's aspect, so
+/// anchored elements stay at the edges. Canvases with a higher <see cref="SortOrder"/> are drawn on top.
+/// A <see cref="WorldSpace"/> canvas is a label in the scene instead (door labels, floating texts): its
+/// reference rectangle is <see cref="WorldWidth"/> world units wide, centred on the object's position and
+/// turned to the camera; world canvases are drawn before the screen's and are not hidden by geometry.
+/// </summary>
+public sealed class UiCanvas : SceneComponent
+{
+    public bool WorldSpace { get; set; }
+
+    /// <summary>Width in world units of a world-space canvas's reference rectangle.</summary>
+    public float WorldWidth { get; set; } = 1f;
+
+    public float ReferenceWidth { get; set; } = 1080f;
+    public float ReferenceHeight { get; set; } = 1920f;
+    public int SortOrder { get; set; }
+
+    /// <summary>Window pixels per reference unit for a window of the given size.</summary>
+    public float ScaleFor(float screenWidth, float screenHeight) =>
+        MathF.Max(1e-4f, MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
+
+    protected internal override void OnEnable() => UiRegistry.Of(World).Add(this);
+    protected internal override void OnDisable() => UiRegistry.Of(World).Remove(this);
+}

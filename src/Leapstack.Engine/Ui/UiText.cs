@@ -1,0 +1,58 @@
+namespace Leapstack.Engine;
+
+/// <summary>
+/// A label in bold rounded type: size in reference units, colour, alignment, an optional outline,
+/// line breaks ("\n"), and the inline coin icon "&lt;sprite=0&gt;" drawn at text height.
+/// </summary>
+public sealed class UiText : UiGraphic
+{
+    private string m_Text = "";
+    private UiTextRun[][] m_Lines = [[]];
+    private UiFontMaterial? m_FontMaterial;
+
+    public string Text
+    {
+        get => m_Text;
+        set
+        {
+            value ??= "";
+            if (value == m_Text) return;
+            m_Text = value;
+            m_Lines = UiRichText.Parse(value);
+            Version++;
+        }
+    }
+
+    /// <summary>Grows whenever the text changes, so a backend re-measures only then.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The parsed lines of <see cref="Text"/>.</summary>
+    public IReadOnlyList<UiTextRun[]> Lines => m_Lines;
+
+    /// <summary>Font size (line height) in reference units.</summary>
+    public float FontSize { get; set; } = 64f;
+
+    public UiTextAlignment Alignment { get; set; } = UiTextAlignment.Center;
+
+    public Rgba OutlineColor { get; set; } = Rgba.Black;
+
+    /// <summary>Outline thickness in reference units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The look last given with a font material; setting one copies its colour and outline into the label.</summary>
+    public UiFontMaterial? FontMaterial
+    {
+        get => m_FontMaterial;
+        set
+        {
+            m_FontMaterial = value;
+            if (value is null) return;
+            Color = value.Color;
+            OutlineColor = value.OutlineColor;
+            OutlineWidth = value.OutlineWidth;
+        }
+    }
+
+    /// <summary>Distance between lines as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1f;
+}

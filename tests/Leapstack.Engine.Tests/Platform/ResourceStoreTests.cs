@@ -1,0 +1,64 @@
+using Leapstack.Engine;
+
+namespace Leapstack.Engine.Tests.Platform;
+
+public class ResourceStoreTests
+{
+    public sealed class EnvSet : DataAsset
+    {
+        public int Palette { get; set; }
+    }
+
+    private static ResourceStore WithFiles(TempDir dir, params string[] names)
+    {
+        var folder = Path.Combine(dir.Path, "EnvSets", "LaunchOps");
+        Directory.CreateDirectory(folder);
+        for (var i = 0; i < names.Length; i++) File.WriteAllText(Path.Combine(folder, names[i] + ".json"), $"{{ \"palette\": {i} }}");
+        return new ResourceStore(dir.Path);
+    }
+
+    [Fact]
+    public void A_folder_loads_in_ordinal_name_order_then_the_assets_registered_in_code()
+    {
+        using var dir = new TempDir();
+        var store = WithFiles(dir, "b", "a", "B", "a10", "a2");
+        store.Register("EnvSets/LaunchOps", new EnvSet { Name = "code", Palette = 99 });
+
+        var all = store.LoadAll<EnvSet>("EnvSets/LaunchOps");
+        Assert.Equal(new[] { "B", "a", "a10", "a2", "b", "code" }, all.Select(e => e.Name));
+        Assert.Equal(1, all[1].Palette);
+        Assert.Empty(store.LoadAll<EnvSet>("EnvSets/None"));
+    }
+
+    [Fact]
+    public void One_asset_loads_by_its_resource_path_from_a_file_or_from_code()
+    {
+        using var dir = new TempDir();
+        var store = WithFiles(dir, "first", "second");
+        store.Register("Sounds", new EnvSet { Name = "set", Palette = 4 });
+
+        Assert.Equal(1, store.Load<EnvSet>("EnvSets/LaunchOps/second")!.Palette);
+        Assert.Equal(4, store.Load<EnvSet>("Sounds/set")!.Palette);
+        Assert.Null(store.Load<EnvSet>("EnvSets/LaunchOps/third"));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("../res-sibling/file")]
+    public void A_resource_path_never_leaves_the_resource_folder(string path)
+    {
+        using var dir = new TempDir();
+        var store = new ResourceStore(Path.Combine(dir.Path, "res"));
+        Assert.Throws<ArgumentException>(() => store.Load<EnvSet>(path));
+    }
+
+    [Fact]
+    public void A_damaged_resource_names_its_file()
+    {
+        using var dir = new TempDir();
+        var store = WithFiles(dir, "ok");
+        File.WriteAllText(Path.Combine(dir.Path, "EnvSets", "LaunchOps", "bad.json"), "{ nope");
+        var e = Assert.Throws<InvalidDataException>(() => store.LoadAll<EnvSet>("EnvSets/LaunchOps"));
+        Assert.Contains("bad.json", e.Message);
+    }
+}
