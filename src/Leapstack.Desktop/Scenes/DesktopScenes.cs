@@ -1,5 +1,6 @@
 using Leapstack.Desktop.Hosting;
 using Leapstack.Engine;
+using Leapstack.Game;
 using Leapstack.Game.Content;
 
 namespace Leapstack.Desktop.Scenes;
@@ -11,6 +12,7 @@ public static class DesktopScenes
     {
         var scenes = new SceneRegistry();
         ShowcaseScene.Register(scenes);
+        GameScenes.Register(scenes);
         return new GameSetup(scenes);
     }
 }
