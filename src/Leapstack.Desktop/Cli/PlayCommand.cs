@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Leapstack.Desktop.Hosting;
 using Leapstack.Desktop.Scenes;
+using Leapstack.Game;
 
 namespace Leapstack.Desktop.Cli;
 
@@ -33,8 +34,11 @@ public static class PlayCommand
                 Fullscreen = result.GetValue(fullscreen),
                 FontPath = WindowOptions.ExistingFont(result, font),
                 DataDirectory = result.GetValue(dataDir),
+                StartScene = GameScenes.Boot,
             };
-            return DesktopHost.Run(options, DesktopScenes.Create(), result.InvocationConfiguration.Error);
+            var launch = new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), DataDir = result.GetValue(dataDir) };
+            var setup = DesktopScenes.Create() with { InstallServices = world => GameBootstrap.InstallServices(world, launch) };
+            return DesktopHost.Run(options, setup, result.InvocationConfiguration.Error);
         });
     }
 }
