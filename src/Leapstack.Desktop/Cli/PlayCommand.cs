@@ -23,7 +23,9 @@ public static class PlayCommand
         var window = WindowOptions.Window();
         var fullscreen = WindowOptions.Fullscreen();
         var font = WindowOptions.Font();
-        foreach (var o in new Option[] { dataDir, cohort, level, window, fullscreen, font }) command.Options.Add(o);
+        var noAds = new Option<bool>("--no-ads") { Description = "Skip every advert card (rewarded videos count as watched)" };
+        var gdpr = new Option<bool>("--gdpr") { Description = "Apply the privacy consent rules (shows the consent card)" };
+        foreach (var o in new Option[] { dataDir, cohort, level, window, fullscreen, font, noAds, gdpr }) command.Options.Add(o);
         command.SetAction(result =>
         {
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
@@ -34,11 +36,16 @@ public static class PlayCommand
                 Fullscreen = result.GetValue(fullscreen),
                 FontPath = WindowOptions.ExistingFont(result, font),
                 DataDirectory = result.GetValue(dataDir),
-                StartScene = GameScenes.Boot,
             };
-            var launch = new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), DataDir = result.GetValue(dataDir) };
-            var setup = DesktopScenes.Create() with { InstallServices = world => GameBootstrap.InstallServices(world, launch) };
-            return DesktopHost.Run(options, setup, result.InvocationConfiguration.Error);
+            var launch = new GameLaunchOptions
+            {
+                Cohort = result.GetValue(cohort),
+                Level = result.GetValue(level),
+                NoAds = result.GetValue(noAds),
+                Gdpr = result.GetValue(gdpr),
+                DataDir = options.DataDirectory,
+            };
+            return DesktopHost.Run(options, DesktopScenes.Create(launch), result.InvocationConfiguration.Error);
         });
     }
 }

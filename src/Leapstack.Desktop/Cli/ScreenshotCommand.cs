@@ -30,6 +30,7 @@ public static class ScreenshotCommand
             var path = Path.GetFullPath(result.GetValue(output)!);
             var extraCount = result.GetValue(extra);
             var showAll = result.GetValue(overview);
+            // A shot of "main" skips the boot scene, where the cohort manager would set the flags.
             ABTestManager.ApplyCohort(result.GetValue(cohort));
             var toolDir = ToolDataDirectory();
             var options = new HostOptions
@@ -48,13 +49,13 @@ public static class ScreenshotCommand
                     if (showAll) OverviewCamera.AddTo(world);
                 },
             };
-            var startLevel = result.GetValue(level);
             var aspect = new ViewportAspect(w / (float)h);
-            var setup = DesktopScenes.Create() with
+            var game = DesktopScenes.Create(new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = options.DataDirectory });
+            var setup = game with
             {
                 InstallServices = world =>
                 {
-                    world.SetService(new StartLevelOverride(startLevel));
+                    game.InstallServices?.Invoke(world);
                     world.SetService(aspect);
                 },
             };

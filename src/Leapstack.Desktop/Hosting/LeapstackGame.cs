@@ -193,6 +193,7 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
+            m_World?.NotifyApplicationQuit();
             m_World?.Dispose();
             m_Ui?.Dispose();
             m_Overlay?.Dispose();

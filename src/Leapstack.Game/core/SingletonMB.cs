@@ -7,7 +7,7 @@ namespace TamberPackages.Tech;
 /// The lookup caches what it finds until that object is destroyed (a scene reload) or belongs to a
 /// world that is no longer running; it never creates an instance.
 /// </summary>
-public abstract class SingletonMB<T> : SceneComponent where T : SingletonMB<T>
+public abstract class SingletonMB<T> : SceneComponent, IApplicationQuitListener where T : SingletonMB<T>
 {
     private static T? _instance;
     private static readonly object _lock = new();

@@ -1,0 +1,36 @@
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Leapstack.Engine;
+
+/// <summary>Solver state of one <see cref="Rigidbody"/>.</summary>
+internal sealed class BodyLink(Rigidbody component, JBody body, int depth)
+{
+    public Rigidbody Component { get; } = component;
+    public JBody Body { get; } = body;
+
+    /// <summary>Depth in the scene tree: bodies write back parents first, so a child's world pose lands on its parent's new pose.</summary>
+    public int Depth { get; } = depth;
+
+    /// <summary>Non-trigger colliders whose shapes sit on this body.</summary>
+    public List<ColliderLink> Colliders { get; } = new();
+
+    /// <summary>Centre of mass in the body's rotation frame, world units.</summary>
+    public Vec3 CenterOfMass { get; set; }
+
+    /// <summary>Transform version last read or written; another value means a script moved the transform.</summary>
+    public int SyncedVersion { get; set; } = -1;
+
+    public bool Kinematic { get; set; }
+
+    /// <summary>A kinematic body that was given a follow velocity in the last step.</summary>
+    public bool Following { get; set; }
+
+    /// <summary>Shapes and mass must be built again from <see cref="Colliders"/>.</summary>
+    public bool ShapesDirty { get; set; } = true;
+
+    /// <summary>Fell below the fall limit and was put to sleep there.</summary>
+    public bool Parked { get; set; }
+
+    public bool DetectCollisions { get; set; } = true;
+    public int CollisionGroup { get; set; }
+}

@@ -1,0 +1,265 @@
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Leapstack.Engine;
+
+/// <summary>
+/// Physics on the Jitter2 solver: keeps one solver body per enabled <see cref="Rigidbody"/> and per
+/// static collider, steps them at the fixed step in the frame's physics phase, writes dynamic poses
+/// back to transforms and runs the trigger hooks. Always single-threaded, so that the same inputs
+/// give the same poses.
+/// </summary>
+internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBackend, IFrameSystem, IDisposable
+{
+    /// <summary>A kinematic body whose transform jumped further than this in one step is moved there without pushing anything.</summary>
+    private const float TeleportDistance = 1f;
+
+    private readonly World m_World;
+    private readonly JWorld m_Solver;
+    private readonly TriggerTracker m_Triggers;
+    private readonly List<BodyLink> m_Bodies = new();
+    private readonly List<ColliderLink> m_TriggerLinks = new();
+    private readonly List<ColliderLink> m_SolidLinks = new();
+    private readonly List<JointLink> m_Joints = new();
+    private float m_Accumulator;
+    private Vec3 m_Gravity = new(0f, -9.81f, 0f);
+    private bool m_Disposed;
+
+    public JitterPhysicsWorld(World world)
+    {
+        m_World = world;
+        m_Triggers = new TriggerTracker(world);
+        m_Solver = new JWorld
+        {
+            BroadPhaseFilter = new CollisionFilter(),
+            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
+            SubstepCount = 2,
+            SolverIterations = (8, 2),
+            Gravity = JitterMath.ToSolver(m_Gravity),
+        };
+    }
+
+    public Vec3 Gravity
+    {
+        get => m_Gravity;
+        set
+        {
+            m_Gravity = value;
+            m_Solver.Gravity = JitterMath.ToSolver(value);
+        }
+    }
+
+    public float FallLimit { get; set; } = -50f;
+    public int MaxStepsPerFrame { get; set; } = 3;
+    public int StepCount { get; private set; }
+    public int ActiveBodyCount { get; private set; }
+
+    public void Step(World world, FramePhase phase) => Advance(world.Time.DeltaTime);
+
+    public void Advance(float deltaTime)
+    {
+        var step = StepLength;
+        m_Accumulator += MathF.Max(0f, deltaTime);
+        var steps = 0;
+        while (m_Accumulator >= step - 1e-6f && steps < MaxStepsPerFrame)
+        {
+            m_Accumulator -= step;
+            Step();
+            steps++;
+        }
+        // Behind by more than the frame allows: drop the backlog rather than spiral.
+        if (m_Accumulator > step) m_Accumulator = step;
+    }
+
+    private float StepLength => m_World.Time.FixedDeltaTime > 1e-4f ? m_World.Time.FixedDeltaTime : 0.02f;
+
+    public void Step()
+    {
+        if (m_Disposed) return;
+        var dt = StepLength;
+        Reconcile();
+        SyncBodiesIn(dt);
+        SyncStatics();
+        m_Solver.Step(dt, false);
+        WriteBack();
+        m_World.Time.FixedTime += dt;
+        StepCount++;
+        m_Triggers.Update(m_TriggerLinks, m_SolidLinks);
+    }
+
+    private void SyncBodiesIn(float dt)
+    {
+        for (var i = 0; i < m_Bodies.Count; i++)
+        {
+            var link = m_Bodies[i];
+            var t = link.Component.Transform;
+            var body = link.Body;
+            if (link.Kinematic)
+            {
+                link.Component.PendingAcceleration = Vec3.Zero;
+                if (t.Version != link.SyncedVersion)
+                {
+                    link.SyncedVersion = t.Version;
+                    var rot = t.Rotation;
+                    var target = t.Position + Vec3.Transform(link.CenterOfMass, rot);
+                    var current = JitterMath.FromSolver(body.Position);
+                    var delta = target - current;
+                    if (delta.Length() > TeleportDistance)
+                    {
+                        SetPose(link, t);
+                        body.Velocity = default;
+                        body.AngularVelocity = default;
+                        link.Following = false;
+                        continue;
+                    }
+                    body.Velocity = JitterMath.ToSolver(delta / dt);
+                    body.AngularVelocity = JitterMath.Raw(AngularVelocityBetween(JitterMath.FromSolver(body.Orientation), rot, dt));
+                    link.Following = true;
+                    if (!body.IsActive) body.SetActivationState(true);
+                }
+                else if (link.Following)
+                {
+                    body.Velocity = default;
+                    body.AngularVelocity = default;
+                    link.Following = false;
+                }
+                continue;
+            }
+            if (t.Version != link.SyncedVersion)
+            {
+                // A script moved a dynamic body: it goes there and keeps its velocity.
+                link.SyncedVersion = t.Version;
+                SetPose(link, t);
+                Wake(link);
+            }
+            var pending = link.Component.PendingAcceleration;
+            if (pending != Vec3.Zero)
+            {
+                link.Component.PendingAcceleration = Vec3.Zero;
+                body.Velocity += JitterMath.ToSolver(pending * dt);
+                Wake(link);
+            }
+        }
+    }
+
+    private void SyncStatics()
+    {
+        for (var i = 0; i < m_SolidLinks.Count; i++)
+        {
+            var link = m_SolidLinks[i];
+            var body = link.StaticBody;
+            if (body is null) continue;
+            var t = link.Component.Transform;
+            if (t.Version == link.SyncedVersion) continue;
+            link.SyncedVersion = t.Version;
+            if (t.LossyScale != link.SyncedScale)
+            {
+                BuildStatic(link);
+                continue;
+            }
+            body.Position = JitterMath.ToSolver(t.Position);
+            body.Orientation = JitterMath.ToSolver(t.Rotation);
+        }
+    }
+
+    private void WriteBack()
+    {
+        var active = 0;
+        for (var i = 0; i < m_Bodies.Count; i++)
+        {
+            var link = m_Bodies[i];
+            var body = link.Body;
+            if (!body.IsActive) continue;
+            active++;
+            if (link.Kinematic) continue;
+            var rot = JitterMath.FromSolver(body.Orientation);
+            var pos = JitterMath.FromSolver(body.Position);
+            var t = link.Component.Transform;
+            t.SetPositionAndRotation(pos - Vec3.Transform(link.CenterOfMass, rot), rot);
+            link.SyncedVersion = t.Version;
+            if (pos.Y < FallLimit && !link.Parked)
+            {
+                link.Parked = true;
+                m_Solver.ForceSleepIsland(body.Island);
+            }
+        }
+        ActiveBodyCount = active;
+    }
+
+    private static Vec3 AngularVelocityBetween(Quat from, Quat to, float dt)
+    {
+        var delta = Quat.Normalize(to * Quat.Inverse(from));
+        if (delta.W < 0) delta = -delta;
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vec3.Zero;
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vec3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+
+    private static void SetPose(BodyLink link, Transform t)
+    {
+        var rot = t.Rotation;
+        link.Body.Position = JitterMath.ToSolver(t.Position + Vec3.Transform(link.CenterOfMass, rot));
+        link.Body.Orientation = JitterMath.ToSolver(rot);
+    }
+
+    private static void Wake(BodyLink link)
+    {
+        link.Parked = false;
+        if (!link.Body.IsActive) link.Body.SetActivationState(true);
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed) return;
+        m_Disposed = true;
+        m_Solver.Dispose();
+    }
+
+    // ---- what the components ask ----
+
+    private static BodyLink? LinkOf(Rigidbody body) => body.Link as BodyLink;
+
+    public Vec3? GetVelocity(Rigidbody body) => LinkOf(body) is { } l ? JitterMath.FromSolver(l.Body.Velocity) : null;
+
+    public bool SetVelocity(Rigidbody body, Vec3 velocity)
+    {
+        if (LinkOf(body) is not { } l) return false;
+        l.Body.Velocity = JitterMath.ToSolver(velocity);
+        if (!l.Kinematic && velocity != Vec3.Zero) Wake(l);
+        return true;
+    }
+
+    public Vec3? GetAngularVelocity(Rigidbody body) => LinkOf(body) is { } l ? JitterMath.Raw(l.Body.AngularVelocity) : null;
+
+    public bool SetAngularVelocity(Rigidbody body, Vec3 velocity)
+    {
+        if (LinkOf(body) is not { } l) return false;
+        l.Body.AngularVelocity = JitterMath.Raw(velocity);
+        if (!l.Kinematic && velocity != Vec3.Zero) Wake(l);
+        return true;
+    }
+
+    public Vec3? GetCenterOfMass(Rigidbody body) => LinkOf(body) is { } l ? JitterMath.FromSolver(l.Body.Position) : null;
+
+    public bool? IsSleeping(Rigidbody body) => LinkOf(body) is { } l ? !l.Body.IsActive : null;
+
+    public void WakeUp(Rigidbody body)
+    {
+        if (LinkOf(body) is { } l && !l.Kinematic) Wake(l);
+    }
+
+    public void Sleep(Rigidbody body)
+    {
+        if (LinkOf(body) is { } l) m_Solver.ForceSleepIsland(l.Body.Island);
+    }
+
+    private JBody CreateSolverBody(MotionType motion)
+    {
+        var body = m_Solver.CreateRigidBody();
+        body.MotionType = motion;
+        return body;
+    }
+}

@@ -1,0 +1,131 @@
+using Leapstack.Engine;
+
+namespace Leapstack.Engine.Tests.Physics;
+
+public class RagdollTests
+{
+    private static List<(RagdollJoint Joint, float Length)> JointLengths(Ragdoll ragdoll)
+    {
+        var list = new List<(RagdollJoint, float)>();
+        foreach (var joint in ragdoll.SceneObject.GetComponentsInChildren<RagdollJoint>())
+            list.Add((joint, Vec3.Distance(joint.Transform.Position, joint.ConnectedBody!.Transform.Position)));
+        return list;
+    }
+
+    [Fact]
+    public void RagdollDroppedOnARoadOfBoxesSettlesInOnePiece()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road(6);
+        var human = scene.Human(new Vec3(0f, 0.3f, 2f), dynamic: true);
+        var joints = JointLengths(human);
+        Assert.Equal(11, human.Bodies.Count);
+        Assert.Equal(10, joints.Count);
+
+        scene.RunSeconds(5f);
+
+        foreach (var body in human.Bodies)
+        {
+            var p = body.Transform.Position;
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{body.Name} at {p}");
+            Assert.InRange(p.Y, -0.01f, 0.15f);
+            Assert.True(Vec3.Distance(new Vec3(p.X, 0, p.Z), new Vec3(0, 0, 2f)) < 0.5f, $"{body.Name} wandered to {p}");
+            Assert.True(body.Velocity.Length() < 0.05f, $"{body.Name} still moving at {body.Velocity}");
+        }
+        foreach (var (joint, rest) in joints)
+        {
+            var now = Vec3.Distance(joint.Transform.Position, joint.ConnectedBody!.Transform.Position);
+            Assert.True(MathF.Abs(now - rest) < 0.01f, $"{joint.Name} stretched from {rest} to {now}");
+        }
+    }
+
+    [Fact]
+    public void KinematicRagdollFollowsItsBonesUntilSwitchedToDynamic()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road(4);
+        var human = scene.Human(new Vec3(0f, 0.5f, 1f), dynamic: false);
+        foreach (var body in human.Bodies) Assert.True(body.IsKinematic && !body.DetectCollisions);
+
+        scene.RunSeconds(0.5f);
+        Assert.Equal(0.5f + 0.17f, human.Pelvis!.Transform.Position.Y, 4);
+        human.Transform.Position += new Vec3(0f, 0f, 0.25f);
+        scene.RunSteps(2);
+        Assert.Equal(1.25f, human.Pelvis.Transform.Position.Z, 4);
+
+        human.SetDynamic(true);
+        foreach (var body in human.Bodies) Assert.True(!body.IsKinematic && body.DetectCollisions);
+        scene.RunSeconds(3f);
+        Assert.InRange(human.Pelvis.Transform.Position.Y, 0f, 0.12f);
+
+        human.SetDynamic(false);
+        var resting = human.Pelvis.Transform.Position;
+        scene.RunSeconds(0.5f);
+        Assert.Equal(resting, human.Pelvis.Transform.Position);
+    }
+
+    [Fact]
+    public void HumanStandingOnTheRoadCollapsesOntoItWhenSwitchedToDynamic()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road(4);
+        // Feet touching the road while kinematic: the road pairs are turned away until the switch.
+        var human = scene.Human(new Vec3(0f, 0f, 1.2f), dynamic: false);
+        scene.RunSeconds(0.5f);
+        human.SetDynamic(true);
+        scene.RunSeconds(3f);
+        foreach (var body in human.Bodies) Assert.InRange(body.Transform.Position.Y, -0.01f, 0.2f);
+    }
+
+    [Fact]
+    public void KnockedHumanFliesAndLands()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road(12);
+        var human = scene.Human(new Vec3(0f, 0f, 1f), dynamic: false);
+        scene.RunSteps(2);
+
+        human.SetDynamic(true);
+        human.Pelvis!.AddExplosionForce(300f, new Vec3(0f, 0.1f, 0.8f), 2f);
+        human.Pelvis.AddForce(new Vec3(0f, 0.6f, 0.8f) * 1500f);
+        scene.RunSeconds(0.2f);
+        Assert.True(human.Pelvis.Transform.Position.Z > 1.2f, $"pelvis at {human.Pelvis.Transform.Position}");
+
+        scene.RunSeconds(6f);
+        foreach (var body in human.Bodies) Assert.True(float.IsFinite(body.Transform.Position.Y));
+        foreach (var (joint, _) in JointLengths(human))
+            Assert.True(Vec3.Distance(joint.Transform.Position, joint.ConnectedBody!.Transform.Position) < 0.2f, $"{joint.Name} tore off");
+    }
+
+    private static List<Vec3> RunPile()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road(8);
+        var humans = new List<Ragdoll>();
+        for (var i = 0; i < 4; i++) humans.Add(scene.Human(new Vec3(0.1f * i, 0.2f + 0.3f * i, 1f + 0.5f * i), dynamic: true, $"h{i}"));
+        var box = scene.DynamicBox("box", new Vec3(0f, 1.5f, 2f), new Vec3(0.15f));
+        scene.RunSteps(5);
+        humans[0].Pelvis!.AddExplosionForce(300f, new Vec3(0f, 0f, 0.5f), 2f);
+        box.AddForce(new Vec3(0.3f, 0f, 0.1f), ForceMode.VelocityChange);
+        scene.RunSeconds(3f);
+        var poses = new List<Vec3>();
+        foreach (var h in humans)
+        {
+            foreach (var b in h.Bodies)
+            {
+                poses.Add(b.Transform.Position);
+                poses.Add(b.Transform.Forward);
+            }
+        }
+        poses.Add(box.Transform.Position);
+        return poses;
+    }
+
+    [Fact]
+    public void SameInputsGiveTheSamePoses()
+    {
+        var first = RunPile();
+        var second = RunPile();
+        Assert.Equal(first, second);
+    }
+}
