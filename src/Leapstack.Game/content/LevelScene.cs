@@ -33,6 +33,7 @@ public static class LevelScene
 
         var builder = new SceneObject(world, "GameBehaviour");
         var level = builder.AddComponent<GameBehaviour>();
+        builder.AddComponent<AudioSource>();
         level.ballPrefabs = HumanTemplates.Create();
         level.guidePrefab = content.Guides;
         level.newGuidPrefab = content.NewJumpGuides;

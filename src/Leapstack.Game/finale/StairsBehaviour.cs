@@ -83,7 +83,7 @@ public sealed class StairsBehaviour : SingletonMB<StairsBehaviour>
                 door.Transform.Rotation = Quat.Identity;
                 door.Transform.Position = new Vec3(g.X, g.Y + i * sh, g.Z + sz / 4f - 0.515f * w + i * w);
                 var label = door.GetComponent<DoorBehaviour>()?.label;
-                if (label is not null) label.text = (i / 3 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (label is not null) label.Text = (i / 3 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (behaviour is not null) behaviour.door = door.GetComponent<AnimGraph>();
             }
             var hue = counter ? 0.1f * i % 1f : (0.5f + 0.1f * i) % 1f;

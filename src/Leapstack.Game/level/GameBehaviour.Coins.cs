@@ -82,10 +82,11 @@ public sealed partial class GameBehaviour
                 }
             }
             var coinBase = segmentPos + cursor.BaseOffset(this) + s_Up * (ballHeight * 2f / 3f) + s_Up * (thickness / 2f);
+            var ground = coinBase.Y - ballHeight * 2f / 3f;
             var column = i < 1 ? 1 : tallestStack[i - 1];
             if (pattern == CoinPattern.Stack)
             {
-                for (var k = 0; k < column; k++) PlaceCoin(coinBase + s_Up * (k * ballHeight));
+                for (var k = 0; k < column; k++) PlaceCoin(coinBase + s_Up * (k * ballHeight), ground);
                 remaining--;
                 pattern = CoinPattern.Stack;
                 continue;
@@ -96,7 +97,7 @@ public sealed partial class GameBehaviour
                 CoinPattern.Down => Mathx.Lerp(0f, ballHeight * (column - 1), remaining / (float)(groupLength - 1)),
                 _ => 0f,
             };
-            PlaceCoin(coinBase + s_Up * raise);
+            PlaceCoin(coinBase + s_Up * raise, ground);
             remaining--;
         }
     }
@@ -104,7 +105,14 @@ public sealed partial class GameBehaviour
     /// <summary>Coins placed by <see cref="CreateCoins"/>, in order.</summary>
     public List<SceneObject> PlacedCoins { get; } = new();
 
-    private void PlaceCoin(Vec3 at) => PlacedCoins.Add(World.Instantiate(coinPrefab!, at, Quat.Identity));
+    /// <summary>A coin at <paramref name="at"/>; its shadow lies on the road below it.</summary>
+    private void PlaceCoin(Vec3 at, float ground)
+    {
+        var coin = World.Instantiate(coinPrefab!, at, Quat.Identity);
+        var shadow = coin.GetComponent<BlobShadow>();
+        if (shadow is not null) shadow.GroundHeight = ground;
+        PlacedCoins.Add(coin);
+    }
 
     /// <summary>The interactable-object sets of the highest required level not above the current one, or null.</summary>
     private DataUsedAtLevel? GetCurrentData()

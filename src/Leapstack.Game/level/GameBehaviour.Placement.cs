@@ -55,7 +55,7 @@ public sealed partial class GameBehaviour
                     MakeHole(walk, segment, renderer, collider, d, h, bothEdges: forced is 0 or 2);
                     break;
                 case Placement.Bolt:
-                    PlaceBolt(walk, d);
+                    PlaceBolt(walk, pos, d);
                     break;
                 default:
                     PlaceHumans(walk, pos, d, h);
@@ -152,10 +152,17 @@ public sealed partial class GameBehaviour
         AddEntry(segment, null, TargetHoleFar, d + (d - start) / 2f - ballHeight / 2f, walk.StackCounter, walk.Tier);
     }
 
-    private void PlaceBolt(SegmentWalk walk, float d)
+    /// <summary>A speed bolt high above the road (<paramref name="road"/> is the road's surface under it).</summary>
+    private void PlaceBolt(SegmentWalk walk, Vec3 road, float d)
     {
         var at = path!.GetPointAtDistance(d) + new Vec3(0, (walk.HumansPlaced + 2 + walk.Tier) * ballHeight, 0);
         var bolt = World.Instantiate(boltPrefab!, at, Quat.Identity);
+        var shadow = bolt.GetComponent<BlobShadow>();
+        if (shadow is not null)
+        {
+            shadow.GroundHeight = road.Y;
+            shadow.FadeHeight = at.Y - road.Y + 1f;
+        }
         AddEntry(bolt, null, TargetBolt, d, walk.StackCounter, walk.Tier);
     }
 

@@ -49,7 +49,7 @@ public sealed partial class GameBehaviour
         var roller = SampledPath.ByAngleError(curve, holder.Transform, 0f, 0.5f);
         var b = roller.GetClosestDistanceAlongPath(s);
         boxChain = new List<SceneObject>();
-        confettis = new List<SceneObject>();
+        confettis = new List<ParticleSystem>();
         if (rollerReq <= 0 || boxPrefab is null) return roller;
         for (var n = 1; n <= rollerReq; n++)
         {
@@ -59,9 +59,15 @@ public sealed partial class GameBehaviour
         if (confettiStream is not null)
         {
             var q = roller.GetPointAtDistance(b + 0.6f);
-            confettis.Add(World.Instantiate(confettiStream, q - s_Right * 0.4f, Quat.Identity));
-            confettis.Add(World.Instantiate(confettiStream, q + s_Right * 0.4f, Quat.Identity));
+            AddConfetti(q - s_Right * 0.4f);
+            AddConfetti(q + s_Right * 0.4f);
         }
         return roller;
+    }
+
+    private void AddConfetti(Vec3 at)
+    {
+        var effect = World.Instantiate(confettiStream!, at, Quat.Identity).GetComponentInChildren<ParticleSystem>();
+        if (effect is not null) confettis.Add(effect);
     }
 }

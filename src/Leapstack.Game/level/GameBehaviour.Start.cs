@@ -18,6 +18,8 @@ public sealed partial class GameBehaviour
         Time.TargetFrameRate = 60;
         SocialSdk.InitOrActivate();
         GameData.ReadOrCreate();
+        var audio = GetComponent<AudioSource>();
+        if (audio is not null) audio.Mute = GameData.data.soundMuted;
         LoadLevel();
         GameManager.EventOnWin += StopFeverTrail;
     }
@@ -31,7 +33,7 @@ public sealed partial class GameBehaviour
     /// <summary>The fever trail ends with the level.</summary>
     private void StopFeverTrail()
     {
-        if (feverTrail != null) feverTrail.SetActive(false);
+        if (feverTrail != null) feverTrail.Stop();
     }
 
     /// <summary>Colours the scene from the level's palette and builds the runner's starting stack.</summary>

@@ -31,7 +31,7 @@ public sealed partial class GameBehaviour : SingletonMB<GameBehaviour>
     /// <summary>Confetti effect placed at the end of the roller-coaster boxes.</summary>
     public Template? confettiStream;
 
-    public List<SceneObject> confettis = new();
+    public List<ParticleSystem> confettis = new();
 
     /// <summary>Road colour, palette slot 1.</summary>
     public Material? roadMat;
@@ -104,7 +104,7 @@ public sealed partial class GameBehaviour : SingletonMB<GameBehaviour>
     public bool fever;
 
     public Template? feverTrailPrefab;
-    private SceneObject? feverTrail;
+    private ParticleSystem? feverTrail;
 
     public Template? roadSegment;
 
@@ -164,11 +164,11 @@ public sealed partial class GameBehaviour : SingletonMB<GameBehaviour>
     public float RoadWidth => roadWidth;
 
     /// <summary>The fever trail effect, made from its template on first use.</summary>
-    public SceneObject? FeverTrail
+    public ParticleSystem? FeverTrail
     {
         get
         {
-            if (feverTrail == null && feverTrailPrefab is not null) feverTrail = World.Instantiate(feverTrailPrefab);
+            if (feverTrail == null && feverTrailPrefab is not null) feverTrail = World.Instantiate(feverTrailPrefab).GetComponentInChildren<ParticleSystem>();
             return feverTrail;
         }
     }

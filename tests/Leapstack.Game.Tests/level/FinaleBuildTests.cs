@@ -102,7 +102,7 @@ public class FinaleBuildTests
             Assert.Equal(Rgba.FromHsv(hue, 1, 1), step.StepMaterial!.Color);
             Assert.Equal(2015, step.StepMaterial.RenderQueue);
             Assert.Same(doors[i].GetComponent<AnimGraph>(), step.door);
-            Assert.Equal((i / 3 + 1).ToString(), doors[i].label!.text);
+            Assert.Equal((i / 3 + 1).ToString(), doors[i].label!.Text);
             Assert.Equal(g.Z + sz / 4f - 0.515f * w + i * w, doors[i].Transform.Position.Z, 4);
         }
         Assert.Equal(5, stairs.Platform.Count);

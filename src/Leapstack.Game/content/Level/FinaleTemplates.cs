@@ -29,10 +29,17 @@ internal static class FinaleTemplates
         Parts.Child(root, "frame", ShapeMeshes.Box, m.DoorFrame, new Vec3(0, 0.16f, 0.002f), new Vec3(0.36f, 0.32f, 0.01f));
         var leaf = Parts.Empty(root, "leaf", new Vec3(0, 0, -0.006f));
         Parts.Child(leaf, "panel", ShapeMeshes.Box, m.Door, new Vec3(0, 0.15f, 0), new Vec3(0.3f, 0.3f, 0.01f));
-        var labelObject = Parts.Empty(root, "label", new Vec3(0, 0.2f, -0.015f));
-        var label = labelObject.AddComponent<WorldLabel>();
-        label.color = Rgba.White;
-        label.size = 0.12f;
+        var labelObject = Parts.Empty(root, "label", new Vec3(0, 0.16f, -0.03f));
+        var canvas = labelObject.AddComponent<UiCanvas>();
+        canvas.WorldSpace = true;
+        canvas.WorldWidth = 0.3f;
+        canvas.ReferenceWidth = 120f;
+        canvas.ReferenceHeight = 100f;
+        var label = labelObject.AddComponent<UiText>();
+        label.FontSize = 70f;
+        label.Color = Rgba.White;
+        label.OutlineColor = new Rgba(0.1f, 0.08f, 0.12f);
+        label.OutlineWidth = 5f;
         root.AddComponent<DoorBehaviour>().label = label;
         root.AddComponent<AnimGraph>().Definition = LevelGraphs.Door;
     });
@@ -59,7 +66,10 @@ internal static class FinaleTemplates
     /// <summary>The height the stack must reach: a dotted line across the view with a marker that pops up on "show".</summary>
     public static Template TallLine(LevelMaterials m) => new("TallLine", root =>
     {
-        Parts.Child(root, "dottedLine", ShapeMeshes.Quad, m.TallLine, Vec3.Zero, new Vec3(25f, 1f, 0.03f), new Vec3(-90f, 0, 0));
+        var line = Parts.Empty(root, "dottedLine", Vec3.Zero);
+        var sprite = line.AddComponent<SpriteRenderer>();
+        sprite.SharedMaterial = m.TallLine;
+        sprite.Size = new Vec2(25f, 0.04f);
         var marker = Parts.Empty(root, "label", new Vec3(0.55f, 0.08f, 0));
         marker.Transform.LocalScale = Vec3.Zero;
         Parts.Child(marker, "arrow", ShapeMeshes.Chevron, m.Marker, Vec3.Zero, new Vec3(0.25f, 0.25f, 0.25f), new Vec3(0, 0, 180f));
@@ -85,14 +95,26 @@ internal static class FinaleTemplates
         Parts.Child(root, "sleeper", ShapeMeshes.Hexagon, m.Track, new Vec3(0, -0.06f, 0), new Vec3(0.3f, 0.03f, 0.3f));
     });
 
-    /// <summary>A column of confetti flakes in the party colours.</summary>
+    /// <summary>A fountain of confetti in the party colours; it waits until the ride plays it.</summary>
     public static Template Confetti(LevelMaterials m) => new("ConfettiStream", root =>
     {
-        for (var i = 0; i < 14; i++)
-        {
-            var a = i * 2.4f;
-            var at = new Vec3(MathF.Cos(a) * 0.12f, 0.1f + i * 0.06f, MathF.Sin(a) * 0.12f);
-            Parts.Child(root, $"flake{i}", ShapeMeshes.Quad, m.Confetti[i % m.Confetti.Length], at, new Vec3(0.04f, 1f, 0.025f), new Vec3(i * 37f, i * 53f, i * 19f));
-        }
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.SharedMaterial = m.Confetti;
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeScale = new Vec3(0.15f, 1f, 0.15f);
+        ps.ConeAngle = 20f;
+        ps.EmissionRate = 40f;
+        ps.MaxParticles = 150;
+        ps.StartLifetimeMin = 1.2f;
+        ps.StartLifetimeMax = 1.8f;
+        ps.StartSpeedMin = 3f;
+        ps.StartSpeedMax = 4.5f;
+        ps.StartSizeMin = 0.06f;
+        ps.StartSizeMax = 0.1f;
+        ps.StartColor = new Rgba(1f, 0.35f, 0.4f);
+        ps.StartColorB = new Rgba(0.3f, 0.75f, 1f);
+        ps.GravityModifier = 0.5f;
+        ps.MaxSpin = 360f;
+        ps.ColorOverLifetimeEnd = Rgba.White.WithAlpha(0f);
     });
 }

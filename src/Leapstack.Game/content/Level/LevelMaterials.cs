@@ -21,7 +21,7 @@ internal sealed class LevelMaterials
     public readonly Material Platform = new("Platform", Rgba.FromHex("#F1F1F1"));
     public readonly Material ChestWood = new("ChestWood", Rgba.FromHex("#9C6644"));
     public readonly Material ChestGold = new("ChestGold", Rgba.FromHex("#FFD166")) { Emission = new Rgba(0.15f, 0.1f, 0f) };
-    public readonly Material TallLine = new("TallLine", Rgba.White) { MainTexture = LevelTextures.Dots(), MainTextureScale = new Vec2(25f, 1f), Transparent = true, Unlit = true, NoFog = true };
+    public readonly Material TallLine = new("TallLine", Rgba.White) { MainTexture = LevelTextures.Dots(), MainTextureScale = new Vec2(100f, 1f), Transparent = true, Unlit = true, NoFog = true };
     public readonly Material Marker = new("Marker", Rgba.FromHex("#FF4D6D")) { Unlit = true };
     public readonly Material Box = new("RollerBox", Rgba.FromHex("#D62828"));
     public readonly Material Wheel = new("Wheel", Rgba.FromHex("#2B2D42"));
@@ -41,12 +41,5 @@ internal sealed class LevelMaterials
     public readonly Material GroundDirt = new("GroundDirt", Rgba.FromHex("#B5835A"));
     public readonly Material GroundClay = new("GroundClay", Rgba.FromHex("#D98E73"));
 
-    public readonly Material[] Confetti =
-    [
-        new("ConfettiRed", Rgba.FromHex("#FF595E")) { Unlit = true, DoubleSided = true },
-        new("ConfettiYellow", Rgba.FromHex("#FFCA3A")) { Unlit = true, DoubleSided = true },
-        new("ConfettiGreen", Rgba.FromHex("#8AC926")) { Unlit = true, DoubleSided = true },
-        new("ConfettiBlue", Rgba.FromHex("#1982C4")) { Unlit = true, DoubleSided = true },
-        new("ConfettiPurple", Rgba.FromHex("#6A4C93")) { Unlit = true, DoubleSided = true },
-    ];
+    public readonly Material Confetti = new("Confetti", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true };
 }

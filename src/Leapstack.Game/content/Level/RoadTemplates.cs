@@ -76,6 +76,7 @@ internal static class RoadTemplates
     public static Template Bolt(LevelMaterials m) => new("SpeedBolt", root =>
     {
         Parts.Child(root, "bolt", ShapeMeshes.Bolt, m.Bolt, Vec3.Zero, new Vec3(0.35f, 0.35f, 0.35f));
+        root.AddComponent<BlobShadow>().Radius = 0.15f;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.25f;
@@ -85,6 +86,7 @@ internal static class RoadTemplates
     public static Template Coin(LevelMaterials m) => new("Coin", root =>
     {
         Parts.Child(root, "disc", ShapeMeshes.Cylinder, m.Coin, Vec3.Zero, new Vec3(0.15f, 0.025f, 0.15f), new Vec3(90f, 0, 0));
+        root.AddComponent<BlobShadow>().Radius = 0.08f;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.1f;
