@@ -51,14 +51,17 @@ internal static class FinaleTemplates
         root.AddComponent<BoxCollider>();
     });
 
-    /// <summary>A wooden chest with a gold band; the bool "Open" swings the lid up about its back edge.</summary>
+    /// <summary>
+    /// A wooden chest with a gold band, its lock on the +z side (the staircase turns it to face the
+    /// stack); the bool "Open" swings the lid up about its back edge.
+    /// </summary>
     public static Template Chest(LevelMaterials m) => new("Chest", root =>
     {
         Parts.Child(root, "base", ShapeMeshes.Box, m.ChestWood, new Vec3(0, 0.22f, 0), new Vec3(0.8f, 0.44f, 0.5f));
         Parts.Child(root, "band", ShapeMeshes.Box, m.ChestGold, new Vec3(0, 0.3f, 0), new Vec3(0.82f, 0.06f, 0.52f));
-        var lid = Parts.Empty(root, "lid", new Vec3(0, 0.44f, 0.25f));
-        Parts.Child(lid, "top", ShapeMeshes.Box, m.ChestWood, new Vec3(0, 0.08f, -0.25f), new Vec3(0.82f, 0.16f, 0.52f));
-        Parts.Child(lid, "lock", ShapeMeshes.Box, m.ChestGold, new Vec3(0, 0.02f, -0.51f), new Vec3(0.1f, 0.12f, 0.03f));
+        var lid = Parts.Empty(root, "lid", new Vec3(0, 0.44f, -0.25f));
+        Parts.Child(lid, "top", ShapeMeshes.Box, m.ChestWood, new Vec3(0, 0.08f, 0.25f), new Vec3(0.82f, 0.16f, 0.52f));
+        Parts.Child(lid, "lock", ShapeMeshes.Box, m.ChestGold, new Vec3(0, 0.02f, 0.51f), new Vec3(0.1f, 0.12f, 0.03f));
         root.AddComponent<BoxCollider>();
         root.AddComponent<AnimGraph>().Definition = LevelGraphs.Chest;
     });
