@@ -47,7 +47,10 @@ public sealed class EnvSet : DataAsset
     [JsonIgnore]
     public Material[] groundMats = [];
 
-    /// <summary>Turns the names of the data file into colours, materials and templates; unknown names are reported and left out.</summary>
+    /// <summary>
+    /// Turns the names of the data file into colours, materials and templates; unknown names are
+    /// reported and left out. Entries made in code with their template keep it.
+    /// </summary>
     public void Resolve(DecorCatalog catalog, Log log)
     {
         var colours = new List<Rgba>();
@@ -72,6 +75,7 @@ public sealed class EnvSet : DataAsset
         groundMats = materials.ToArray();
         envEntries.RemoveAll(entry =>
         {
+            if (entry.prefab is not null) return false;
             if (catalog.Templates.TryGetValue(entry.prefabName, out var t))
             {
                 entry.prefab = t;

@@ -196,7 +196,7 @@ public sealed partial class GameBehaviour
             if (graph is not null) graph.Enabled = false;
             var body = ball.me?.GetComponent<AnimGraph>();
             if (body is not null) body.Enabled = false;
-            MyUtils.DisableChildRBs(ball.pelvis?.Transform);
+            MyUtils.DisableChildRBs(ball.pelvis?.SceneObject);
             if (below is not null) ball.next = below;
             below = human;
             walk.HumansPlaced += 1;

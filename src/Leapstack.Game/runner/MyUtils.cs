@@ -2,27 +2,28 @@ using Leapstack.Engine;
 
 namespace Leapstack.Game;
 
-/// <summary>Small helpers shared by the human and the level builder.</summary>
+/// <summary>Switching the rigid bodies of a ragdoll on and off.</summary>
 public static class MyUtils
 {
-    /// <summary>Every rigid body on <paramref name="go"/> and below it, depth first, becomes non-kinematic with collisions on.</summary>
-    public static void EnableChildRBs(Transform? go) => SetBodies(go, kinematic: false);
+    [ThreadStatic] private static List<Rigidbody>? s_Scratch;
 
-    /// <summary>Every rigid body on <paramref name="go"/> and below it, depth first, becomes kinematic with collisions off.</summary>
-    public static void DisableChildRBs(Transform? go) => SetBodies(go, kinematic: true);
+    /// <summary>Every rigid body on <paramref name="go"/> and below it (depth first) falls freely and collides. Nothing for null.</summary>
+    public static void EnableChildRBs(SceneObject? go) => SetBodies(go, kinematic: false);
 
-    private static void SetBodies(Transform? go, bool kinematic)
+    /// <summary>Every rigid body on <paramref name="go"/> and below it (depth first) follows its transform, without collisions. Nothing for null.</summary>
+    public static void DisableChildRBs(SceneObject? go) => SetBodies(go, kinematic: true);
+
+    private static void SetBodies(SceneObject? go, bool kinematic)
     {
-        if (go is null || go.SceneObject.IsDestroyed) return;
-        var own = go.SceneObject.Components;
-        for (var i = 0; i < own.Count; i++)
+        if (go is null || !go) return;
+        var bodies = s_Scratch ??= new List<Rigidbody>();
+        bodies.Clear();
+        go.GetComponentsInChildren(bodies, includeInactive: true);
+        for (var i = 0; i < bodies.Count; i++)
         {
-            if (own[i] is Rigidbody rb)
-            {
-                rb.IsKinematic = kinematic;
-                rb.DetectCollisions = !kinematic;
-            }
+            bodies[i].IsKinematic = kinematic;
+            bodies[i].DetectCollisions = !kinematic;
         }
-        for (var i = 0; i < go.ChildCount; i++) SetBodies(go.GetChild(i), kinematic);
+        bodies.Clear();
     }
 }
