@@ -47,6 +47,7 @@ public static class CommandLine
         yield return ScreenshotCommand.Create();
         yield return BenchCommand.Create();
         yield return SoundCommand.Create();
+        yield return LevelInfoCommand.Create();
     }
 }
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Leapstack.Desktop.Hosting;
 using Leapstack.Desktop.Scenes;
+using Leapstack.Game;
 
 namespace Leapstack.Desktop.Cli;
 
@@ -16,8 +17,11 @@ public static class ScreenshotCommand
         var font = WindowOptions.Font();
         var dataDir = CommonOptions.DataDir();
         var extra = BenchCommand.ExtraMeshesOption();
+        var level = CommonOptions.Level();
+        var cohort = CommonOptions.Cohort();
+        var overview = new Option<bool>("--overview") { Description = "Show the whole level from high above (scene main)" };
         var command = new Command("screenshot", "Draw a scene for K frames and write the last frame as a PNG file");
-        foreach (var o in new Option[] { scene, frames, output, window, font, dataDir, extra }) command.Options.Add(o);
+        foreach (var o in new Option[] { scene, frames, output, window, font, dataDir, extra, level, cohort, overview }) command.Options.Add(o);
         command.SetAction(result =>
         {
             var k = result.GetValue(frames);
@@ -25,6 +29,9 @@ public static class ScreenshotCommand
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
             var path = Path.GetFullPath(result.GetValue(output)!);
             var extraCount = result.GetValue(extra);
+            var showAll = result.GetValue(overview);
+            // A shot of "main" skips the boot scene, where the cohort manager would set the flags.
+            ABTestManager.ApplyCohort(result.GetValue(cohort));
             var toolDir = ToolDataDirectory();
             var options = new HostOptions
             {
@@ -36,9 +43,23 @@ public static class ScreenshotCommand
                 FrameLimit = k,
                 FixedStep = true,
                 ScreenshotPath = path,
-                AfterSceneLoad = world => ExtraMeshes.Add(world, extraCount),
+                AfterSceneLoad = world =>
+                {
+                    ExtraMeshes.Add(world, extraCount);
+                    if (showAll) OverviewCamera.AddTo(world);
+                },
             };
-            var code = DesktopHost.Run(options, DesktopScenes.Create(), result.InvocationConfiguration.Error);
+            var aspect = new ViewportAspect(w / (float)h);
+            var game = DesktopScenes.Create(new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = options.DataDirectory });
+            var setup = game with
+            {
+                InstallServices = world =>
+                {
+                    game.InstallServices?.Invoke(world);
+                    world.SetService(aspect);
+                },
+            };
+            var code = DesktopHost.Run(options, setup, result.InvocationConfiguration.Error);
             RemoveToolDirectory(toolDir);
             if (code == 0) result.InvocationConfiguration.Output.WriteLine(path);
             return code;

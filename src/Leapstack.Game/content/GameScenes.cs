@@ -43,6 +43,7 @@ public static class GameScenes
         managers.AddComponent<GameManager>();
         managers.AddComponent<FSMManager>();
         new SceneObject("PoolManager").AddComponent<PoolManager>().m_PoolObjects = GamePools.Create();
+        LevelScene.Populate(scene);
     }
 
     private static void BuildPark(Scene scene)

@@ -1,0 +1,91 @@
+using Leapstack.Engine;
+
+namespace Leapstack.Game;
+
+/// <summary>The animation graphs of the level's templates, built once and shared by every instance.</summary>
+internal static class LevelGraphs
+{
+    /// <summary>Seconds a rising road segment takes to climb into place.</summary>
+    public const float SegmentAppearSeconds = 0.3f;
+
+    private static AnimGraphDefinition? s_Segment, s_Guide, s_Door, s_Chest, s_TallLine;
+
+    /// <summary>A road segment: idle until "pop", then the appearing state, which it keeps.</summary>
+    public static AnimGraphDefinition Segment => s_Segment ??= MakeSegment();
+
+    /// <summary>A guide: "glowYellow", "glowOrange" and "glowRed" light it in the grade's colour.</summary>
+    public static AnimGraphDefinition Guide => s_Guide ??= MakeGuide();
+
+    /// <summary>A stair door: "open" sinks its leaf into the floor.</summary>
+    public static AnimGraphDefinition Door => s_Door ??= MakeDoor();
+
+    /// <summary>The chest: the bool "Open" swings its lid up.</summary>
+    public static AnimGraphDefinition Chest => s_Chest ??= MakeChest();
+
+    /// <summary>The tall line: "show" pops its height label up.</summary>
+    public static AnimGraphDefinition TallLine => s_TallLine ??= MakeTallLine();
+
+    private static AnimGraphDefinition MakeSegment()
+    {
+        var d = new AnimGraphDefinition("RoadSegment").AddParameter("pop", AnimParameterType.Trigger);
+        var layer = d.AddLayer("Base");
+        layer.AddState("Idle");
+        layer.AddState("Appear", SegmentAppearSeconds, loop: false).AddHandler<SegmentAppear>();
+        layer.AddTransition("Idle", "Appear").WhenTrigger("pop");
+        return d;
+    }
+
+    private static AnimGraphDefinition MakeGuide()
+    {
+        var d = new AnimGraphDefinition("Guide");
+        var layer = d.AddLayer("Base");
+        layer.AddState("Idle");
+        (string Trigger, string State, Rgba Color)[] glows =
+        [
+            ("glowYellow", "GlowYellow", new Rgba(1f, 0.85f, 0.1f)),
+            ("glowOrange", "GlowOrange", new Rgba(1f, 0.5f, 0.05f)),
+            ("glowRed", "GlowRed", new Rgba(1f, 0.15f, 0.1f)),
+        ];
+        foreach (var (trigger, state, color) in glows)
+        {
+            d.AddParameter(trigger, AnimParameterType.Trigger);
+            layer.AddState(state, 0.6f, loop: false).AddHandler(() => new GuideGlow(color));
+            layer.AddAnyStateTransition(state).WhenTrigger(trigger);
+            layer.AddTransition(state, "Idle").AfterExitTime(1f);
+        }
+        return d;
+    }
+
+    private static AnimGraphDefinition MakeDoor()
+    {
+        var d = new AnimGraphDefinition("Door").AddParameter("open", AnimParameterType.Trigger);
+        var layer = d.AddLayer("Base");
+        layer.AddState("Closed");
+        layer.AddState("Open", 0.35f, loop: false)
+            .AddHandler(() => new ChildTween("leaf", Vec3.One, new Vec3(1f, 0.05f, 1f), Vec3.Zero, Vec3.Zero));
+        layer.AddTransition("Closed", "Open").WhenTrigger("open");
+        return d;
+    }
+
+    private static AnimGraphDefinition MakeChest()
+    {
+        var d = new AnimGraphDefinition("Chest").AddParameter("Open", AnimParameterType.Bool);
+        var layer = d.AddLayer("Base");
+        layer.AddState("Closed");
+        layer.AddState("Opened", 0.4f, loop: false)
+            .AddHandler(() => new ChildTween("lid", Vec3.One, Vec3.One, Vec3.Zero, new Vec3(-110f, 0, 0)));
+        layer.AddTransition("Closed", "Opened").WhenBool("Open", true);
+        return d;
+    }
+
+    private static AnimGraphDefinition MakeTallLine()
+    {
+        var d = new AnimGraphDefinition("TallLine").AddParameter("show", AnimParameterType.Trigger);
+        var layer = d.AddLayer("Base");
+        layer.AddState("Hidden");
+        layer.AddState("Shown", 0.3f, loop: false)
+            .AddHandler(() => new ChildTween("label", Vec3.Zero, Vec3.One, Vec3.Zero, Vec3.Zero));
+        layer.AddTransition("Hidden", "Shown").WhenTrigger("show");
+        return d;
+    }
+}

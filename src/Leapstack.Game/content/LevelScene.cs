@@ -1,0 +1,72 @@
+using Leapstack.Engine;
+
+namespace Leapstack.Game;
+
+/// <summary>
+/// The level half of the main scene: camera, level builder, level manager, staircase and path
+/// manager with their authored values. The main scene's builder calls <see cref="Populate"/>.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Camera at level start: above and behind the runner, pitched down.</summary>
+    public static readonly Vec3 CameraOffset = new(0f, 2.3f, -3.4f);
+
+    public const float CameraPitch = 24f;
+    public const float CameraFieldOfView = 60f;
+
+    /// <summary>Depth of a stair step along the path (0.8 under the end-control cohort).</summary>
+    public const float StepWidth = 0.6f;
+
+    /// <summary>
+    /// Adds the level's objects to the scene being built. The level builder comes before the level
+    /// manager, whose creation hook reads the level the builder has just read from the record.
+    /// </summary>
+    public static void Populate(Scene scene)
+    {
+        var world = World.Require();
+        var content = new LevelContent();
+        var m = content.Materials;
+
+        var cameraObject = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.SetPositionAndRotation(CameraOffset, Rotations.Euler(CameraPitch, 0, 0));
+        cameraObject.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
+
+        var builder = new SceneObject(world, "GameBehaviour");
+        var level = builder.AddComponent<GameBehaviour>();
+        builder.AddComponent<AudioSource>();
+        level.ballPrefabs = HumanTemplates.Create();
+        level.guidePrefab = content.Guides;
+        level.newGuidPrefab = content.NewJumpGuides;
+        level.checkpointPrefab = content.Checkpoint;
+        level.wallPrefab = content.Wall;
+        level.obsPrefab = content.Obstacle;
+        level.coinPrefab = content.Coin;
+        level.confettiStream = content.Confetti;
+        level.roadMat = m.Road;
+        level.buildingMat = m.Building;
+        level.wallMat = m.Wall;
+        level.grassDecorMat = m.GrassDecor;
+        level.roadSegment = content.Segment;
+        level.trees = content.Trees;
+        level.grass = content.Grass;
+        level.track = content.Track;
+        level.tallLinePrefab = content.TallLine;
+        level.boxPrefab = content.RollerBox;
+        level.boltPrefab = content.Bolt;
+
+        var manager = new SceneObject(world, "LevelManager").AddComponent<LevelManager>();
+        manager.m_GroundDatas = content.GroundDatas;
+        manager.m_GroundPrefab = content.Ground;
+        manager.m_Catalog = content.Catalog;
+
+        var stairs = new SceneObject(world, "Stairs").AddComponent<StairsBehaviour>();
+        stairs.m_GoalPrefab = content.Goal;
+        stairs.stairStep = content.Step;
+        stairs.plat = content.Platform;
+        stairs.doorPrefab = content.Door;
+        stairs.chestPrefab = content.Chest;
+        stairs.stepWidth = StepWidth;
+
+        new SceneObject(world, "PathManager").AddComponent<PathManager>();
+    }
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+using Leapstack.Engine;
+
+namespace Leapstack.Game;
+
+/// <summary>One stair step: its hue and the door in front of it; it lights up in its hue when climbed.</summary>
+public sealed class StepBehaviour : SceneComponent
+{
+    private const float GlowSeconds = 0.2f;
+
+    /// <summary>The step's hue, 0..1.</summary>
+    public float h;
+
+    /// <summary>Graph of the door in front of this step (trigger "open"); null when no doors are built.</summary>
+    public AnimGraph? door;
+
+    private MeshRenderer? m_Renderer;
+
+    /// <summary>The step's own material (a copy, so colouring one step leaves the others alone).</summary>
+    public Material? StepMaterial => m_Renderer?.SharedMaterial;
+
+    protected override void Awake()
+    {
+        m_Renderer = GetComponent<MeshRenderer>();
+        if (m_Renderer is null) return;
+        var materials = (Material[])m_Renderer.SharedMaterials.Clone();
+        for (var i = 0; i < materials.Length; i++)
+        {
+            materials[i] = materials[i].Clone();
+            materials[i].RenderQueue = 2015;
+        }
+        m_Renderer.SharedMaterials = materials;
+    }
+
+    /// <summary>Fades the step's colour to its hue at full saturation over 0.2 s (out-cubic).</summary>
+    public IEnumerator Glow()
+    {
+        var material = StepMaterial;
+        if (material is null) yield break;
+        var start = Time.Time;
+        var from = material.Color;
+        var to = Rgba.FromHsv(h, 1f, 1f);
+        while (true)
+        {
+            var t = Time.Time - start;
+            if (t >= GlowSeconds)
+            {
+                material.Color = to;
+                yield return null;
+                yield break;
+            }
+            var k = t / GlowSeconds - 1f;
+            var e = 1f + k * k * k;
+            material.Color = new Rgba(from.R + (to.R - from.R) * e, from.G + (to.G - from.G) * e, from.B + (to.B - from.B) * e, 0f);
+            yield return null;
+        }
+    }
+}
