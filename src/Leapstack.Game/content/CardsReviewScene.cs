@@ -6,7 +6,7 @@ namespace Leapstack.Game.Content;
 /// Review scenes for the publisher cards, drawn over the showcase scene so that they are seen above
 /// a game and its interface: "cards" opens the interstitial, the rewarded video, the consent card and
 /// the cohort menu in turn (the next when one closes); "cards-advert", "cards-rewarded",
-/// "cards-consent" and "cards-cohort" keep one of them open.
+/// "cards-consent" and "cards-cohort" keep one of them open (the consent card as if accepted before).
 /// </summary>
 public static class CardsReviewScene
 {
@@ -50,7 +50,7 @@ public static class CardsReviewScene
                     layer.ShowRewardedVideo(watched => Log.Info(watched ? "rewarded video watched" : "rewarded video closed early"));
                     break;
                 case "consent":
-                    layer.Consent.TryShow(null, consent => Log.Info(consent ? "consent accepted (not stored by the review)" : "consent declined (not stored by the review)"));
+                    layer.Consent.TryShow(true, consent => Log.Info(consent ? "consent accepted (not stored by the review)" : "consent declined (not stored by the review)"));
                     break;
                 default:
                     layer.ShowCohortDebugMenu();

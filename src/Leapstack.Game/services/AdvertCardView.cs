@@ -24,6 +24,7 @@ public sealed class AdvertCardView : CardView
     private UiText m_Countdown = null!;
     private UiText m_Hint = null!;
     private UiImage m_Ring = null!;
+    private Transform m_Clock = null!;
     private float m_TotalSeconds = 1f;
     private int m_ShownNumber = -1;
 
@@ -61,6 +62,7 @@ public sealed class AdvertCardView : CardView
         BuildTower(CardViewKit.Element("Tower", content, middle, new Vec2(0, 40), new Vec2(520, 560)));
 
         var clock = CardViewKit.Raised("Countdown", content, bottom, new Vec2(0, 300), new Vec2(300, 300), UiSprite.Circle, CardViewKit.DeepBlue.WithAlpha(0.9f), 12f);
+        m_Clock = clock.SceneObject.Transform;
         m_Ring = CardViewKit.Image(CardViewKit.Filling("Ring", clock.SceneObject, 10), UiSprite.Ring, CardViewKit.Gold);
         m_Ring.FillMethod = UiFillMethod.Radial360;
         m_Countdown = CardViewKit.Label(CardViewKit.Filling("Number", clock.SceneObject), "", 170, Rgba.White, CardViewKit.BlueEdge, 8);
@@ -89,7 +91,7 @@ public sealed class AdvertCardView : CardView
     protected override void OnOpen()
     {
         m_TotalSeconds = MathF.Max(0.01f, m_Card.SecondsLeft);
-        m_Headline.Text = CardViewKit.Wrap(m_Card.Headline, 20);
+        m_Headline.Text = CardViewKit.Wrap(m_Card.Headline, 18);
         m_Hint.Text = m_Card.Kind == AdvertKind.RewardedVideo ? RewardedHint : InterstitialHint;
         m_ShownNumber = -1;
         ShowTime();
@@ -105,6 +107,12 @@ public sealed class AdvertCardView : CardView
         m_Ring.FillAmount = m_Card.SecondsLeft / m_TotalSeconds;
         var number = m_Card.CountdownNumber;
         if (number == m_ShownNumber) return;
+        // Each new second pops the clock a little; the first number just appears.
+        if (m_ShownNumber >= 0)
+        {
+            m_Clock.KillTweens();
+            m_Clock.TweenScale(Vec3.One, 0.2f).From(new Vec3(1.12f)).SetEase(Ease.OutCubic).SetUnscaled();
+        }
         m_ShownNumber = number;
         m_Countdown.Text = number.ToString(CultureInfo.InvariantCulture);
     }
