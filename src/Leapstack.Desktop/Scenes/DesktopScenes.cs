@@ -16,6 +16,7 @@ public static class DesktopScenes
         var options = launch ?? new GameLaunchOptions();
         var scenes = GameBootstrap.CreateScenes();
         ShowcaseScene.Register(scenes);
+        CardsReviewScene.Register(scenes);
         return new GameSetup(scenes, world =>
         {
             var haptics = new GamepadHaptics();

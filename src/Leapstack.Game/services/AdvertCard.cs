@@ -19,6 +19,9 @@ public sealed class AdvertCard : SceneComponent
 
     private Action<bool>? m_OnDone;
 
+    /// <summary>Raised when the card opens or closes, before a closing card's completion runs.</summary>
+    public event Action? VisibilityChanged;
+
     public bool IsVisible { get; private set; }
     public AdvertKind Kind { get; private set; }
 
@@ -39,6 +42,7 @@ public sealed class AdvertCard : SceneComponent
         SecondsLeft = kind == AdvertKind.Interstitial ? interstitialSeconds : rewardedSeconds;
         m_OnDone = onDone;
         IsVisible = true;
+        VisibilityChanged?.Invoke();
         return true;
     }
 
@@ -59,6 +63,7 @@ public sealed class AdvertCard : SceneComponent
         SecondsLeft = 0;
         var done = m_OnDone;
         m_OnDone = null;
+        VisibilityChanged?.Invoke();
         done?.Invoke(watchedToEnd);
     }
 }

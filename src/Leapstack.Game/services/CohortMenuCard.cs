@@ -11,6 +11,9 @@ public sealed class CohortMenuCard : SceneComponent
 {
     private Action<string?>? m_OnPick;
 
+    /// <summary>Raised when the card opens or closes, before a closing card's completion runs.</summary>
+    public event Action? VisibilityChanged;
+
     public bool IsVisible { get; private set; }
 
     public IReadOnlyList<string> Names => ABTestManager.CohortNames;
@@ -24,6 +27,7 @@ public sealed class CohortMenuCard : SceneComponent
         Selected = selected;
         m_OnPick = onPick;
         IsVisible = true;
+        VisibilityChanged?.Invoke();
         return true;
     }
 
@@ -35,12 +39,15 @@ public sealed class CohortMenuCard : SceneComponent
         Selected = cohort;
         var pick = m_OnPick;
         m_OnPick = null;
+        VisibilityChanged?.Invoke();
         pick?.Invoke(cohort);
     }
 
     public void Close()
     {
+        if (!IsVisible) return;
         IsVisible = false;
         m_OnPick = null;
+        VisibilityChanged?.Invoke();
     }
 }

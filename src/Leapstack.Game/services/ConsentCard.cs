@@ -10,6 +10,9 @@ public sealed class ConsentCard : SceneComponent
 {
     private Action<bool>? m_OnAnswer;
 
+    /// <summary>Raised when the card opens or closes, before a closing card's completion runs.</summary>
+    public event Action? VisibilityChanged;
+
     public bool IsVisible { get; private set; }
 
     /// <summary>The answer given before, shown as the current choice; null when none was given.</summary>
@@ -21,6 +24,7 @@ public sealed class ConsentCard : SceneComponent
         CurrentConsent = current;
         m_OnAnswer = onAnswer;
         IsVisible = true;
+        VisibilityChanged?.Invoke();
         return true;
     }
 
@@ -31,6 +35,7 @@ public sealed class ConsentCard : SceneComponent
         CurrentConsent = consent;
         var answer = m_OnAnswer;
         m_OnAnswer = null;
+        VisibilityChanged?.Invoke();
         answer?.Invoke(consent);
     }
 }

@@ -31,33 +31,38 @@ public sealed class LocalPublisherServices : IPublisherServices
         m_Environment = environment ?? Environment.GetEnvironmentVariable;
         m_CohortStore = new CohortStore(world.Files, world.Log);
         m_Analytics = new AnalyticsLog(world.Files, world.Log, utcNow ?? (() => DateTime.UtcNow));
+        // The cards and their shortcut key are there from the first scene on.
+        world.SceneLoaded += _ => EnsureCards();
     }
 
     private Log Log => m_World.Log;
 
-    /// <summary>The advert card, made on first use on an object that survives scene loads.</summary>
+    /// <summary>The advert card, on an object that survives scene loads with the other cards, their views and the cohort menu key.</summary>
     public AdvertCard Advert => Cards.GetComponent<AdvertCard>()!;
 
     public ConsentCard Consent => Cards.GetComponent<ConsentCard>()!;
 
     public CohortMenuCard CohortMenu => Cards.GetComponent<CohortMenuCard>()!;
 
-    private SceneObject Cards
+    private SceneObject Cards => EnsureCards();
+
+    private SceneObject EnsureCards()
     {
-        get
+        if (m_Cards) return m_Cards!;
+        m_Cards = m_World.Build(() =>
         {
-            if (m_Cards) return m_Cards!;
-            m_Cards = m_World.Build(() =>
-            {
-                var o = new SceneObject(m_World, "PublisherCards");
-                o.AddComponent<AdvertCard>();
-                o.AddComponent<ConsentCard>();
-                o.AddComponent<CohortMenuCard>();
-                return o;
-            });
-            m_World.DontDestroyOnLoad(m_Cards);
-            return m_Cards;
-        }
+            var o = new SceneObject(m_World, "PublisherCards");
+            o.AddComponent<AdvertCard>();
+            o.AddComponent<ConsentCard>();
+            o.AddComponent<CohortMenuCard>();
+            o.AddComponent<AdvertCardView>();
+            o.AddComponent<ConsentCardView>();
+            o.AddComponent<CohortMenuCardView>();
+            o.AddComponent<CohortMenuViewShortcut>();
+            return o;
+        });
+        m_World.DontDestroyOnLoad(m_Cards);
+        return m_Cards;
     }
 
     public string? GetPlayerCohort()
