@@ -35,7 +35,8 @@ public static class LevelInfoCommand
         {
             var number = result.GetValue(level);
             if (number is < -MaxLevel or > MaxLevel) throw new UsageException($"--level must be between {-MaxLevel} and {MaxLevel}, not {number}");
-            var (summary, buildMs) = Build(number, result.GetValue(cohort));
+            // Like the game: the option first, then the environment variable.
+            var (summary, buildMs) = Build(number, result.GetValue(cohort) ?? Environment.GetEnvironmentVariable(LocalPublisherServices.CohortVariable));
             var output = result.InvocationConfiguration.Output;
             output.WriteLine(result.GetValue(json) ? ToJson(summary, buildMs) : ToText(summary, buildMs));
             return CommandLine.ExitOk;

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Leapstack.Game;
 
 /// <summary>The cohort flags: process-wide switches set once from the player's cohort name, never cleared.</summary>
@@ -27,5 +29,18 @@ public sealed partial class ABTestManager
     {
         Sound2 = Sound3 = BiggerTargets = Onboarding = NewEnvironment = Linear = NewControl = InteractableObject = false;
         NewJump = Park = Park2 = Park3 = CounterVersion = CameraTweak = CleanObs = EndControl = RestartButton = StackHumain = false;
+    }
+
+    /// <summary>Names of the flags that are on, in declaration order.</summary>
+    public static List<string> FlagsOn()
+    {
+        var fields = typeof(ABTestManager).GetFields(BindingFlags.Public | BindingFlags.Static);
+        Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        var on = new List<string>();
+        foreach (var f in fields)
+        {
+            if (f.FieldType == typeof(bool) && (bool)f.GetValue(null)!) on.Add(f.Name);
+        }
+        return on;
     }
 }

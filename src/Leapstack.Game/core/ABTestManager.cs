@@ -22,7 +22,7 @@ public sealed partial class ABTestManager : SingletonMB<ABTestManager>
         var known = ApplyCohort(cohort);
         Log.Info(cohort is null
             ? "Cohort: none (base variant)"
-            : known ? $"Cohort: {cohort}" : $"Cohort: '{cohort}' is not a known cohort (base variant)");
+            : known ? $"Cohort: {cohort} (flags: {string.Join(", ", FlagsOn())})" : $"Cohort: '{cohort}' is not a known cohort (base variant)");
     }
 
     /// <summary>

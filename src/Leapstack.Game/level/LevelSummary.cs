@@ -1,4 +1,3 @@
-using System.Reflection;
 using Leapstack.Engine;
 
 namespace Leapstack.Game;
@@ -37,19 +36,6 @@ public sealed record LevelSummary
     public required IReadOnlyList<Vec3> RollerAnchors { get; init; }
     public required int Walls { get; init; }
 
-    /// <summary>Names of the cohort flags that are on, in declaration order.</summary>
-    public static List<string> FlagsOn()
-    {
-        var fields = typeof(ABTestManager).GetFields(BindingFlags.Public | BindingFlags.Static);
-        Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-        var on = new List<string>();
-        foreach (var f in fields)
-        {
-            if (f.FieldType == typeof(bool) && (bool)f.GetValue(null)!) on.Add(f.Name);
-        }
-        return on;
-    }
-
     /// <summary>Reads the state of <paramref name="level"/> (and the staircase, when there is one).</summary>
     public static LevelSummary Of(GameBehaviour level, StairsBehaviour? stairs)
     {
@@ -74,7 +60,7 @@ public sealed record LevelSummary
         return new LevelSummary
         {
             Level = GameData.data.level,
-            Flags = FlagsOn(),
+            Flags = ABTestManager.FlagsOn(),
             Palette = level.PaletteIndex,
             Anchors = level.PathAnchors.ToArray(),
             PathLength = path.Length,

@@ -64,7 +64,7 @@ public class CohortTests
     public void Boot_reaches_main_and_the_flags_survive_reloads_and_the_park()
     {
         using var game = new GameTestWorld(new GameLaunchOptions { Cohort = "Park2" }).StartGame();
-        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Info && l.Text == "Cohort: Park2");
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Info && l.Text == "Cohort: Park2 (flags: Park, Park2)");
         Assert.Equal(1, game.Scripted!.CountOf("GetPlayerCohort"));
         var cohortManager = ABTestManager.Instance;
         Assert.NotNull(cohortManager);
@@ -130,7 +130,7 @@ public class CohortTests
             using var game = new GameTestWorld(publisher: world => new LocalPublisherServices(world, new GameLaunchOptions())).StartGame();
 
             Assert.Equal("Park Park2", SetFlags());
-            Assert.Contains(game.Log.Lines, l => l.Text == "Cohort: Park2");
+            Assert.Contains(game.Log.Lines, l => l.Text == "Cohort: Park2 (flags: Park, Park2)");
         }
         finally
         {

@@ -133,7 +133,9 @@ public class CardViewTests
     [InlineData("cohort")]
     public void A_tap_on_an_open_card_does_not_reach_the_game(string card)
     {
-        using var desktop = new Desktop(new GameLaunchOptions { Gdpr = true });
+        // Consent rules only for the consent card: the level start shows that card too, and it would
+        // rightly take the taps once the card under test has closed.
+        using var desktop = new Desktop(new GameLaunchOptions { Gdpr = card == "consent" });
         var screen = Screen.Of(desktop.World);
         Vec2[] places = [new(screen.Width * 0.5f, screen.Height * 0.5f), new(2, 2), new(screen.Width - 2, screen.Height - 2)];
         Assert.True(desktop.GameSeesTapAt(places[0]));

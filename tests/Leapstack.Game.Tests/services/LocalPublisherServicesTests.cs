@@ -211,7 +211,7 @@ public class LocalPublisherServicesTests
             using (var second = new Desktop(dataDir: dataDir))
             {
                 Assert.True(ABTestManager.Park3);
-                Assert.Contains(second.Game.Log.Lines, l => l.Text == "Cohort: Park3");
+                Assert.Contains(second.Game.Log.Lines, l => l.Text == "Cohort: Park3 (flags: Park, Park3)");
                 PublisherServices.ShowCohortDebugMenu();
                 Assert.Equal("Park3", second.Layer.CohortMenu.Selected);
                 second.Layer.CohortMenu.Pick(null);
