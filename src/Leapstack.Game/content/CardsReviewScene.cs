@@ -44,10 +44,11 @@ public static class CardsReviewScene
             switch (card)
             {
                 case "advert":
-                    layer.ShowInterstitial(null, ignorePacing: true, placement: "cards review");
+                    // The card itself, whatever the launch options say about adverts: this scene reviews its look.
+                    layer.Advert.TryShow(AdvertKind.Interstitial, _ => Log.Info("interstitial closed"));
                     break;
                 case "rewarded":
-                    layer.ShowRewardedVideo(watched => Log.Info(watched ? "rewarded video watched" : "rewarded video closed early"));
+                    layer.Advert.TryShow(AdvertKind.RewardedVideo, watched => Log.Info(watched ? "rewarded video watched" : "rewarded video closed early"));
                     break;
                 case "consent":
                     layer.Consent.TryShow(true, consent => Log.Info(consent ? "consent accepted (not stored by the review)" : "consent declined (not stored by the review)"));
