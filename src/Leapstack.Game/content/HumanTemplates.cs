@@ -5,7 +5,7 @@ namespace Leapstack.Game;
 /// <summary>
 /// The human templates, indexed by <see cref="Ball.id"/>. Each builds:
 /// <code>
-/// Human{id}          Ball, behaviour AnimGraph, Ragdoll
+/// Human{id}          Ball, behaviour AnimGraph, Ragdoll, BlobShadow with HumanShadow
 ///   me               body AnimGraph, HumanBody (the pose driver)
 ///     body           SkinnedMeshRenderer (the whole body, one draw call)
 ///     pelvis ...     the skeleton of HumanRig; ragdoll bodies on pelvis, chest, head, arms and legs
@@ -100,6 +100,9 @@ public static class HumanTemplates
         ball.rightShoulder = Marker(bones[(int)HumanBone.Chest], "rightShoulder", HumanRig.ShoulderMarker(left: false));
         ball.leftFoot = bones[(int)HumanBone.LeftFoot];
         ball.rightFoot = bones[(int)HumanBone.RightFoot];
+
+        root.AddComponent<BlobShadow>().Radius = HumanShadow.Radius;
+        root.AddComponent<HumanShadow>();
 
         var detector = new SceneObject(world, "detector", root.Transform);
         detector.SetActive(false);

@@ -46,7 +46,7 @@ public sealed class GameManager : SingletonMB<GameManager>
         PublisherServices.OnGameFinished(true, 0);
         GameData.data.level += 1;
         var humans = new List<int>();
-        var chain = World.FindObjectOfType<IPlayerStack>()?.Chain;
+        var chain = GameBehaviour.Instance?.theChain;
         if (chain is not null)
         {
             for (var i = 0; i < chain.Count; i++) humans.Insert(0, chain[i].GetComponent<Ball>()!.id);

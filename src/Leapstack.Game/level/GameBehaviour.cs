@@ -9,7 +9,7 @@ namespace Leapstack.Game;
 /// the level number. Afterwards its fields are the state the runner, stack, finale, camera and
 /// display share while the level is played.
 /// </summary>
-public sealed partial class GameBehaviour : SingletonMB<GameBehaviour>, IPlayerStack
+public sealed partial class GameBehaviour : SingletonMB<GameBehaviour>
 {
     /// <summary>Human templates, indexed by human id.</summary>
     public Template[] ballPrefabs = [];
@@ -100,8 +100,6 @@ public sealed partial class GameBehaviour : SingletonMB<GameBehaviour>, IPlayerS
 
     /// <summary>The runner's stack, top human first, the runner last.</summary>
     public List<SceneObject> theChain = new();
-
-    IReadOnlyList<SceneObject> IPlayerStack.Chain => theChain;
 
     public bool fever;
 
