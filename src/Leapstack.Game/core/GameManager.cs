@@ -29,8 +29,9 @@ public sealed class GameManager : SingletonMB<GameManager>
     public bool HasAlreadyLoose => m_HasAlreadyLoose;
 
     /// <summary>
-    /// The handler of every failure event (obstacle hit, fall in a hole, wall hit, roller-coaster
-    /// fail); their raisers subscribe it here when they are created with this manager.
+    /// Every way a run fails (an obstacle hit, a fall into a hole, a wall hit, a failed roller
+    /// coaster) ends here: the stored stack is lost and the defeat is announced, telling whether one
+    /// had already happened in this scene.
     /// </summary>
     internal void OnDefeat()
     {

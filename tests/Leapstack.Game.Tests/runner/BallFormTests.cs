@@ -161,4 +161,27 @@ public class BallFormTests
         ball.Replace(new Vec3(1, 2, 3));
         Assert.Equal(new Vec3(1, 2, 3), ball.Transform.Position);
     }
+
+    /// <summary>Highest point of a human's frozen copy, in world space.</summary>
+    private static float FrozenTop(Ball ball)
+    {
+        var frozen = Skin(ball).GetComponent<MeshRenderer>()!;
+        var top = float.MinValue;
+        foreach (var v in frozen.Mesh!.Vertices) top = MathF.Max(top, frozen.Transform.TransformPoint(v).Y);
+        return top;
+    }
+
+    [Fact]
+    public void AFrozenCopyOfAScaledModelKeepsTheModelsScaleOnce()
+    {
+        using var f = new HumanFixture();
+        var plain = f.Human(6);
+        var scaled = f.Human(6, position: new Vec3(1, 0, 0));
+        scaled.me!.Transform.LocalScale = new Vec3(2f);
+
+        f.Frames();
+
+        Assert.Equal(new Vec3(2f), scaled.me.Transform.LocalScale);
+        Assert.Equal(2f * FrozenTop(plain), FrozenTop(scaled), 3);
+    }
 }
