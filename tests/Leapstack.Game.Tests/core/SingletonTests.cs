@@ -45,6 +45,31 @@ public class SingletonTests
         Assert.Equal(warnings, host.LogCapture.Lines.Count(l => l.Level == LogLevel.Warning && l.Text == Warning));
     }
 
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 1)]
+    public void Only_an_active_manager_is_found_but_inactive_ones_count_as_extras(bool firstActive, bool secondActive, int warnings)
+    {
+        var scenes = new SceneRegistry();
+        scenes.Register("level", _ =>
+        {
+            var first = new SceneObject("Manager0");
+            first.AddComponent<ProbeManager>();
+            first.SetActive(firstActive);
+            var second = new SceneObject("Manager1");
+            second.AddComponent<ProbeManager>();
+            second.SetActive(secondActive);
+        });
+        using var host = new HeadlessHost(scenes).Start();
+
+        var found = ProbeManager.Instance;
+
+        Assert.Equal(firstActive || secondActive, found is not null);
+        Assert.True(found is null || found.SceneObject.ActiveInHierarchy);
+        Assert.Equal(warnings, host.LogCapture.Lines.Count(l => l.Level == LogLevel.Warning && l.Text == Warning));
+    }
+
     [Fact]
     public void After_a_reload_the_lookup_finds_the_new_instance()
     {
