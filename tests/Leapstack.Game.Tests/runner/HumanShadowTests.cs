@@ -31,4 +31,27 @@ public class HumanShadowTests
         f.Frames();
         Assert.True(bottomDisc.IsActiveAndEnabled);
     }
+
+    [Fact]
+    public void DuringAJumpTheDiscStaysAtTheTakeOffHeight()
+    {
+        using var f = new HumanFixture();
+        var runner = f.Human(1, active: true, position: new Vec3(0, 0.5f, 0));
+        var disc = runner.GetComponent<BlobShadow>()!;
+        var graph = runner.BehaviourGraph!;
+        graph.SetTrigger("move");
+        graph.SetTrigger("canJump");
+        f.Frames();
+        Assert.Null(disc.GroundHeight);
+
+        graph.SetTrigger("jump");
+        f.Frames();
+        runner.Transform.Position = new Vec3(0, 1.2f, 0.3f);
+        f.Frames();
+        Assert.Equal(0.5f, disc.GroundHeight);
+
+        graph.SetTrigger("land");
+        f.Frames();
+        Assert.Null(disc.GroundHeight);
+    }
 }
