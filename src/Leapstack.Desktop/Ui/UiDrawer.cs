@@ -51,6 +51,7 @@ internal sealed class UiDrawer : IDisposable
         UiLayout.Collect(world, width, height, m_Nodes);
         if (m_Nodes.Count == 0) return;
         m_FanEffect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        m_Sprites.Trim();
         Begin();
         for (var i = 0; i < m_Nodes.Count; i++)
         {
