@@ -13,16 +13,13 @@ namespace Leapstack.Desktop.Cli;
 /// </summary>
 public static class BenchCommand
 {
-    public static Option<int> ExtraMeshesOption() => new("--extra-meshes")
-    {
-        Description = "Add this many extra boxes (each its own renderer) to the scene",
-        HelpName = "N",
-    };
+    public static Option<int> ExtraMeshesOption() =>
+        CommonOptions.Count("--extra-meshes", "Add this many extra boxes (each its own renderer) to the scene", "N", 0);
 
     public static Command Create()
     {
         var scene = new Option<string>("--scene") { Description = "Scene to run", HelpName = "NAME", DefaultValueFactory = _ => "showcase" };
-        var frames = new Option<int>("--frames") { Description = "Frames to run", HelpName = "K", DefaultValueFactory = _ => 600 };
+        var frames = CommonOptions.Count("--frames", "Frames to run", "K", 600);
         var window = WindowOptions.Window();
         var font = WindowOptions.Font();
         var extra = ExtraMeshesOption();
