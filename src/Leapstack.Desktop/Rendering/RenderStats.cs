@@ -5,7 +5,6 @@ public sealed class RenderStats
 {
     public int DrawCalls { get; set; }
     public int Triangles { get; set; }
-    public int Renderers { get; set; }
 
     /// <summary>Meshes that do not change sent to the GPU again: zero in a steady scene (each tiling keeps its own copy).</summary>
     public int StaticMeshReuploads { get; set; }
@@ -14,7 +13,6 @@ public sealed class RenderStats
     {
         DrawCalls = 0;
         Triangles = 0;
-        Renderers = 0;
         StaticMeshReuploads = 0;
     }
 }

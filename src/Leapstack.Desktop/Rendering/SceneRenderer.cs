@@ -155,7 +155,6 @@ internal sealed class SceneRenderer : IDisposable
                 if (!m_Frustum.Intersects(sphere)) continue;
                 position = center;
             }
-            stats.Renderers++;
 
             var first = materials[0];
             var gpu = GetGpu(mesh, first, stats);
