@@ -9,7 +9,8 @@ namespace Leapstack.Desktop.Cli;
 /// <summary>
 /// <c>leapstack bench --scene NAME --frames K</c>: runs K frames as fast as they go and prints the
 /// mean, median and 99th percentile of the frame time split into update and draw, the draw calls,
-/// triangles and bytes allocated per frame, and how often a mesh that does not change was sent to the GPU again. The first fifth of the frames (at least 30) warms up and is not counted.
+/// triangles and bytes allocated per frame, and how often a mesh that does not change was sent to
+/// the GPU again. The first fifth of the frames (at least 30) warms up and is not counted.
 /// </summary>
 public static class BenchCommand
 {
