@@ -10,8 +10,8 @@ namespace Leapstack.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's renderers through the main camera with one BasicEffect: lit by the directional
-/// light and ambient, linear fog into the fog colour. Opaque surfaces first (front to back), then
-/// transparent ones by render queue and back to front.
+/// light and ambient, linear fog into the fog colour. Opaque surfaces first (by render queue, grouped
+/// by material and mesh), then transparent ones by render queue and back to front.
 /// <para>The engine's axes are x right, y up, z forward (left-handed); MonoGame's view space looks down
 /// −z (right-handed). The view matrix mirrors z after the camera transform, which keeps the picture
 /// and the on-screen winding of triangles: the engine's clockwise front faces stay clockwise, so
