@@ -2,31 +2,32 @@ using System.CommandLine;
 using System.Globalization;
 using Leapstack.Desktop.Hosting;
 using Leapstack.Desktop.Scenes;
+using Leapstack.Game;
 
 namespace Leapstack.Desktop.Cli;
 
 /// <summary>
 /// <c>leapstack bench --scene NAME --frames K</c>: runs K frames as fast as they go and prints the
 /// mean, median and 99th percentile of the frame time split into update and draw, the draw calls,
-/// triangles and bytes allocated per frame. The first fifth of the frames (at least 30) warms up and is not counted.
+/// triangles and bytes allocated per frame, and how often a mesh that does not change was sent to
+/// the GPU again. The first fifth of the frames (at least 30) warms up and is not counted.
 /// </summary>
 public static class BenchCommand
 {
-    public static Option<int> ExtraMeshesOption() => new("--extra-meshes")
-    {
-        Description = "Add this many extra boxes (each its own renderer) to the scene",
-        HelpName = "N",
-    };
+    public static Option<int> ExtraMeshesOption() =>
+        CommonOptions.Count("--extra-meshes", "Add this many extra boxes (each its own renderer) to the scene", "N", 0);
 
     public static Command Create()
     {
         var scene = new Option<string>("--scene") { Description = "Scene to run", HelpName = "NAME", DefaultValueFactory = _ => "showcase" };
-        var frames = new Option<int>("--frames") { Description = "Frames to run", HelpName = "K", DefaultValueFactory = _ => 600 };
+        var frames = CommonOptions.Count("--frames", "Frames to run", "K", 600);
         var window = WindowOptions.Window();
         var font = WindowOptions.Font();
         var extra = ExtraMeshesOption();
+        var level = CommonOptions.Level();
+        var cohort = CommonOptions.Cohort();
         var command = new Command("bench", "Measure frame time, draw calls and allocations of a scene");
-        foreach (var o in new Option[] { scene, frames, window, font, extra }) command.Options.Add(o);
+        foreach (var o in new Option[] { scene, frames, window, font, extra, level, cohort }) command.Options.Add(o);
         command.SetAction(result =>
         {
             var k = result.GetValue(frames);
@@ -35,6 +36,8 @@ public static class BenchCommand
             if (extraCount < 0) throw new UsageException($"--extra-meshes {extraCount}: must not be negative");
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
             var recorder = new FrameRecorder(k);
+            // A run of "main" skips the boot scene, where the cohort manager would set the flags.
+            ABTestManager.ApplyCohort(result.GetValue(cohort));
             var toolDir = ScreenshotCommand.ToolDataDirectory();
             var options = new HostOptions
             {
@@ -48,7 +51,8 @@ public static class BenchCommand
                 Recorder = recorder,
                 AfterSceneLoad = world => ExtraMeshes.Add(world, extraCount),
             };
-            var code = DesktopHost.Run(options, DesktopScenes.Create(), result.InvocationConfiguration.Error);
+            var launch = new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = toolDir };
+            var code = DesktopHost.Run(options, DesktopScenes.Create(launch), result.InvocationConfiguration.Error);
             ScreenshotCommand.RemoveToolDirectory(toolDir);
             if (code == 0) Report(result.InvocationConfiguration.Output, recorder, result.GetValue(scene)!, w, h, extraCount);
             return code;
@@ -65,6 +69,7 @@ public static class BenchCommand
         var draw = new double[n];
         var bytes = new double[n];
         double calls = 0, tris = 0;
+        var reuploads = 0;
         for (var i = 0; i < n; i++)
         {
             var s = r[warm + i];
@@ -75,6 +80,7 @@ public static class BenchCommand
             bytes[i] = s.Bytes;
             calls += s.DrawCalls;
             tris += s.Triangles;
+            reuploads += s.StaticMeshReuploads;
         }
         var c = CultureInfo.InvariantCulture;
         o.WriteLine(string.Create(c, $"scene {scene} at {w}x{h}, {extra} extra meshes, {n} frames measured after {warm} warm-up frames"));
@@ -84,6 +90,7 @@ public static class BenchCommand
         Line("draw (cpu)", draw);
         o.WriteLine(string.Create(c, $"draw calls per frame   {calls / n:0.0}"));
         o.WriteLine(string.Create(c, $"triangles per frame    {tris / n:0}"));
+        o.WriteLine(string.Create(c, $"static mesh re-uploads {reuploads}"));
         var allocating = 0;
         foreach (var b in bytes) if (b > 0) allocating++;
         o.WriteLine(string.Create(c, $"bytes allocated per frame (input, update and draw): mean {Mean(bytes):0.0}, max {Max(bytes):0}, frames that allocated {allocating} of {n}"));

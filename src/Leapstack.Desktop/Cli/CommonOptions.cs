@@ -26,8 +26,17 @@ public static class CommonOptions
         CustomParser = WholeNumber,
     };
 
+    /// <summary>A whole-number option whose bad value is reported by name and value, not by a type name.</summary>
+    public static Option<int> Count(string name, string description, string helpName, int defaultValue) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        DefaultValueFactory = _ => defaultValue,
+        CustomParser = result => WholeNumber(result) ?? defaultValue,
+    };
+
     /// <summary>Parses a whole number, with an error that names the option and the value instead of a type name.</summary>
-    private static int? WholeNumber(ArgumentResult result)
+    public static int? WholeNumber(ArgumentResult result)
     {
         var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return n;

@@ -24,6 +24,7 @@ public static class LevelInfoCommand
             Description = "Level number to build (as stored: from 0, negative for the introductory levels)",
             HelpName = "N",
             Required = true,
+            CustomParser = result => CommonOptions.WholeNumber(result) ?? 0,
         };
         var cohort = CommonOptions.Cohort();
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of a readable summary" };

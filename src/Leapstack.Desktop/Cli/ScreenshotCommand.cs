@@ -11,7 +11,7 @@ public static class ScreenshotCommand
     public static Command Create()
     {
         var scene = new Option<string>("--scene") { Description = "Scene to draw", HelpName = "NAME", DefaultValueFactory = _ => "showcase" };
-        var frames = new Option<int>("--frames") { Description = "Frames to run before the picture is taken", HelpName = "K", DefaultValueFactory = _ => 30 };
+        var frames = CommonOptions.Count("--frames", "Frames to run before the picture is taken", "K", 30);
         var output = new Option<string>("--out") { Description = "PNG file to write", HelpName = "FILE.png", Required = true };
         var window = WindowOptions.Window();
         var font = WindowOptions.Font();

@@ -167,7 +167,7 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         AfterLoad();
         m_Frames++;
         var stats = m_Render!.Stats;
-        m_Options.Recorder?.Add(new FrameRecorder.Sample(frameMs, totalMs - m_Render.LastDrawMs, m_Render.LastDrawMs, bytes, stats.DrawCalls, stats.Triangles));
+        m_Options.Recorder?.Add(new FrameRecorder.Sample(frameMs, totalMs - m_Render.LastDrawMs, m_Render.LastDrawMs, bytes, stats.DrawCalls, stats.Triangles, stats.StaticMeshReuploads));
         if (last) Exit();
         base.Update(gameTime);
     }

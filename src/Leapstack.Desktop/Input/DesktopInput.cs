@@ -17,8 +17,6 @@ internal sealed class DesktopInput
     private readonly Keys[] m_Pressed = new Keys[64];
     private readonly bool[] m_Seen = new bool[256];
     private bool m_TapDown;
-    private bool m_SpaceDown;
-    private bool m_PadDown;
 
     /// <summary>Keys that went down this poll, for the host's own shortcuts.</summary>
     public bool EscapePressed { get; private set; }
@@ -72,11 +70,11 @@ internal sealed class DesktopInput
             }
         }
 
-        m_SpaceDown = m_Down[(int)Keys.Space];
+        var spaceDown = m_Down[(int)Keys.Space];
         var pad = GamePad.GetState(PlayerIndex.One);
-        m_PadDown = pad.IsConnected && pad.Buttons.A == ButtonState.Pressed;
+        var padDown = pad.IsConnected && pad.Buttons.A == ButtonState.Pressed;
 
-        var down = mouseDown || touchDown || m_SpaceDown || m_PadDown;
+        var down = mouseDown || touchDown || spaceDown || padDown;
         input.FeedPointer(pointer);
         if (down && !m_TapDown) input.FeedPress(pointer);
         else if (!down && m_TapDown) input.FeedRelease(pointer);

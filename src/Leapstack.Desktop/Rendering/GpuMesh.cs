@@ -24,7 +24,6 @@ internal sealed class GpuMesh : IDisposable
     public Vec2 UvOffset { get; private set; }
     public Vec2 UvScale { get; private set; } = Vec2.One;
     public int LastUsedFrame { get; set; }
-    public int VertexCount { get; private set; }
     public VertexBuffer? VertexBuffer => m_VertexBuffer;
     public IndexBuffer? IndexBuffer => m_IndexBuffer;
 
@@ -47,16 +46,16 @@ internal sealed class GpuMesh : IDisposable
             m_SubCount = new int[subs];
         }
         var indexTotal = 0;
-        var vertexCount = 0;
+        var vertexCount = mesh.IsDynamic ? 0 : mesh.VertexCount;
         for (var s = 0; s < subs; s++)
         {
-            indexTotal += mesh.GetIndexCount(s);
+            var count = mesh.GetIndexCount(s);
+            indexTotal += count;
+            if (!mesh.IsDynamic) continue;
             // Only the used part of a dynamic mesh's arrays is uploaded.
             var tris = mesh.GetTriangles(s);
-            for (var i = 0; i < mesh.GetIndexCount(s); i++) vertexCount = Math.Max(vertexCount, tris[i] + 1);
+            for (var i = 0; i < count; i++) vertexCount = Math.Max(vertexCount, tris[i] + 1);
         }
-        if (!mesh.IsDynamic) vertexCount = mesh.VertexCount;
-        VertexCount = vertexCount;
         if (vertexCount == 0 || indexTotal == 0)
         {
             for (var s = 0; s < subs; s++) m_SubCount[s] = 0;

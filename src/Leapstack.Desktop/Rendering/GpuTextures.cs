@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Leapstack.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using Texture = Leapstack.Engine.Texture;
@@ -5,22 +6,40 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Leapstack.Desktop.Rendering;
 
-/// <summary>GPU copies of engine textures, re-uploaded when a texture's version changes.</summary>
+/// <summary>
+/// GPU copies of engine textures, re-uploaded when a texture's version changes and dropped once
+/// unused for a while (every level load makes its own textures).
+/// </summary>
 internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
 {
-    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> m_Textures = new(ReferenceEqualityComparer.Instance);
+    private struct Entry
+    {
+        public Texture2D? Gpu;
+        public int Version;
+        public int LastUsedFrame;
+    }
+
+    private readonly Dictionary<Texture, Entry> m_Textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> m_Stale = new();
     private XnaColor[] m_Staging = [];
 
     /// <summary>
-    /// The GPU texture. Repeating textures get a box-filtered mip chain, so tiled ground does not
-    /// shimmer towards the horizon.
+    /// The GPU texture, marked as used in <paramref name="frame"/>. Repeating textures get a
+    /// box-filtered mip chain, so tiled ground does not shimmer towards the horizon.
     /// </summary>
-    public Texture2D Get(Texture texture)
+    public Texture2D Get(Texture texture, int frame)
     {
-        if (m_Textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Gpu;
-        var gpu = entry.Gpu ?? new Texture2D(device, texture.Width, texture.Height, texture.Repeat, SurfaceFormat.Color);
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Textures, texture, out _);
+        entry.LastUsedFrame = frame;
+        if (entry.Gpu is not null && entry.Version == texture.Version) return entry.Gpu;
         var w = texture.Width;
         var h = texture.Height;
+        if (entry.Gpu is not null && (entry.Gpu.Width != w || entry.Gpu.Height != h))
+        {
+            entry.Gpu.Dispose();
+            entry.Gpu = null;
+        }
+        var gpu = entry.Gpu ?? new Texture2D(device, w, h, texture.Repeat, SurfaceFormat.Color);
         var n = w * h;
         if (m_Staging.Length < n + n / 2 + 4) m_Staging = new XnaColor[n + n / 2 + 4];
         var pixels = texture.Pixels;
@@ -35,8 +54,24 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
             w = nw;
             h = nh;
         }
-        m_Textures[texture] = (gpu, texture.Version);
+        entry.Gpu = gpu;
+        entry.Version = texture.Version;
         return gpu;
+    }
+
+    /// <summary>Drops the copies not used in the last <paramref name="keepFrames"/> frames.</summary>
+    public void Sweep(int frame, int keepFrames)
+    {
+        foreach (var (texture, entry) in m_Textures)
+        {
+            if (frame - entry.LastUsedFrame > keepFrames) m_Stale.Add(texture);
+        }
+        for (var i = 0; i < m_Stale.Count; i++)
+        {
+            m_Textures[m_Stale[i]].Gpu?.Dispose();
+            m_Textures.Remove(m_Stale[i]);
+        }
+        m_Stale.Clear();
     }
 
     /// <summary>Averages 2 × 2 blocks of the level at the start of the staging array into the next level, in place.</summary>
@@ -65,7 +100,7 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in m_Textures.Values) gpu.Dispose();
+        foreach (var entry in m_Textures.Values) entry.Gpu?.Dispose();
         m_Textures.Clear();
     }
 }

@@ -5,12 +5,14 @@ public sealed class RenderStats
 {
     public int DrawCalls { get; set; }
     public int Triangles { get; set; }
-    public int Renderers { get; set; }
+
+    /// <summary>Meshes that do not change sent to the GPU again: zero in a steady scene (each tiling keeps its own copy).</summary>
+    public int StaticMeshReuploads { get; set; }
 
     public void Reset()
     {
         DrawCalls = 0;
         Triangles = 0;
-        Renderers = 0;
+        StaticMeshReuploads = 0;
     }
 }

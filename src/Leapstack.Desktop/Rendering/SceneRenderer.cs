@@ -10,8 +10,8 @@ namespace Leapstack.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world's renderers through the main camera with one BasicEffect: lit by the directional
-/// light and ambient, linear fog into the fog colour. Opaque surfaces first (front to back), then
-/// transparent ones by render queue and back to front.
+/// light and ambient, linear fog into the fog colour. Opaque surfaces first (by render queue, grouped
+/// by material and mesh), then transparent ones by render queue and back to front.
 /// <para>The engine's axes are x right, y up, z forward (left-handed); MonoGame's view space looks down
 /// −z (right-handed). The view matrix mirrors z after the camera transform, which keeps the picture
 /// and the on-screen winding of triangles: the engine's clockwise front faces stay clockwise, so
@@ -25,7 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice m_Device;
     private readonly BasicEffect m_Effect;
     private readonly GpuTextures m_Textures;
-    private readonly Dictionary<Mesh, GpuMesh> m_Meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, List<GpuMesh>> m_Meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawItem> m_Opaque = new();
     private readonly List<DrawItem> m_Transparent = new();
     private readonly List<Mesh> m_Stale = new();
@@ -155,10 +155,9 @@ internal sealed class SceneRenderer : IDisposable
                 if (!m_Frustum.Intersects(sphere)) continue;
                 position = center;
             }
-            stats.Renderers++;
 
             var first = materials[0];
-            var gpu = GetGpu(mesh, first);
+            var gpu = GetGpu(mesh, first, stats);
             var xnaWorld = XnaConvert.ToXna(matrix);
             var distance = Vec3.DistanceSquared(position, camPos);
             var subs = mesh.SubMeshCount;
@@ -187,16 +186,43 @@ internal sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private GpuMesh GetGpu(Mesh mesh, Material material)
+    /// <summary>
+    /// The GPU copy of a mesh with the material's texture offset and tiling baked in. Renderers that
+    /// share a mesh under different tilings (walls of different heights) each get their own copy; a copy
+    /// not yet used this frame is re-used when a tiling changes (a scrolling texture), so the copies
+    /// stay as many as the tilings drawn in one frame.
+    /// </summary>
+    private GpuMesh GetGpu(Mesh mesh, Material material, RenderStats stats)
     {
-        if (!m_Meshes.TryGetValue(mesh, out var gpu))
+        if (!m_Meshes.TryGetValue(mesh, out var copies))
         {
-            gpu = new GpuMesh();
-            m_Meshes[mesh] = gpu;
+            copies = new List<GpuMesh>(1);
+            m_Meshes[mesh] = copies;
         }
         var offset = material.MainTexture is null ? Vec2.Zero : material.MainTextureOffset;
         var scale = material.MainTexture is null ? Vec2.One : material.MainTextureScale;
-        if (gpu.NeedsUpload(mesh, offset, scale)) gpu.Upload(m_Device, mesh, offset, scale);
+        GpuMesh? gpu = null;
+        GpuMesh? spare = null;
+        for (var i = 0; i < copies.Count && gpu is null; i++)
+        {
+            var copy = copies[i];
+            if (copy.UvOffset == offset && copy.UvScale == scale) gpu = copy;
+            else if (spare is null && copy.LastUsedFrame != m_Frame) spare = copy;
+        }
+        if (gpu is null)
+        {
+            gpu = spare;
+            if (gpu is null)
+            {
+                gpu = new GpuMesh();
+                copies.Add(gpu);
+            }
+        }
+        if (gpu.NeedsUpload(mesh, offset, scale))
+        {
+            if (gpu.Version >= 0 && !mesh.IsDynamic) stats.StaticMeshReuploads++;
+            gpu.Upload(m_Device, mesh, offset, scale);
+        }
         gpu.LastUsedFrame = m_Frame;
         return gpu;
     }
@@ -241,7 +267,7 @@ internal sealed class SceneRenderer : IDisposable
         if (m.MainTexture is { } tex)
         {
             m_Effect.TextureEnabled = true;
-            m_Effect.Texture = m_Textures.Get(tex);
+            m_Effect.Texture = m_Textures.Get(tex, m_Frame);
             m_Device.SamplerStates[0] = tex.Smooth
                 ? tex.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp
                 : tex.Repeat ? SamplerState.PointWrap : SamplerState.PointClamp;
@@ -257,21 +283,27 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SweepCache()
     {
-        foreach (var (mesh, gpu) in m_Meshes)
+        foreach (var (mesh, copies) in m_Meshes)
         {
-            if (m_Frame - gpu.LastUsedFrame > CacheKeepFrames) m_Stale.Add(mesh);
+            for (var i = copies.Count - 1; i >= 0; i--)
+            {
+                if (m_Frame - copies[i].LastUsedFrame <= CacheKeepFrames) continue;
+                copies[i].Dispose();
+                copies.RemoveAt(i);
+            }
+            if (copies.Count == 0) m_Stale.Add(mesh);
         }
-        for (var i = 0; i < m_Stale.Count; i++)
-        {
-            m_Meshes[m_Stale[i]].Dispose();
-            m_Meshes.Remove(m_Stale[i]);
-        }
+        for (var i = 0; i < m_Stale.Count; i++) m_Meshes.Remove(m_Stale[i]);
         m_Stale.Clear();
+        m_Textures.Sweep(m_Frame, CacheKeepFrames);
     }
 
     public void Dispose()
     {
-        foreach (var gpu in m_Meshes.Values) gpu.Dispose();
+        foreach (var copies in m_Meshes.Values)
+        {
+            foreach (var gpu in copies) gpu.Dispose();
+        }
         m_Meshes.Clear();
         m_Textures.Dispose();
         m_Effect.Dispose();

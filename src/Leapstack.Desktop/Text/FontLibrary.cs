@@ -38,7 +38,7 @@ public sealed class FontLibrary : IDisposable
             if (path is null) continue;
             try
             {
-                system.AddFont(File.ReadAllBytes(path));
+                system.AddFont(FontCollection.FirstFace(File.ReadAllBytes(path)));
                 added++;
                 log.Info($"font: {path}");
             }

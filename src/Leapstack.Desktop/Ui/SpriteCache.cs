@@ -6,7 +6,7 @@ namespace Leapstack.Desktop.Ui;
 
 /// <summary>
 /// Textures of the user-interface sprites at the pixel sizes they are drawn at (rounded up to 4 px
-/// steps, so a resize or a scale tween makes only a few). Dropped all at once when too many pile up.
+/// steps, so a resize or a scale tween makes only a few). Dropped all at once between frames when too many pile up.
 /// </summary>
 internal sealed class SpriteCache(GraphicsDevice device) : IDisposable
 {
@@ -38,7 +38,6 @@ internal sealed class SpriteCache(GraphicsDevice device) : IDisposable
         var radius = (int)MathF.Round(cornerRadiusPx);
         var key = (sprite.Kind, w, h, radius);
         if (m_Textures.TryGetValue(key, out var texture)) return texture;
-        if (m_Textures.Count >= MaxEntries) Clear();
         var n = w * h;
         if (m_Pixels.Length < n) m_Pixels = new XnaColor[n];
         SpriteRasterizer.Rasterize(sprite.Kind, w, h, radius, m_Pixels);
@@ -46,6 +45,15 @@ internal sealed class SpriteCache(GraphicsDevice device) : IDisposable
         texture.SetData(m_Pixels, 0, n);
         m_Textures[key] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// Drops every texture when too many have piled up. Called before a frame's batch begins: textures
+    /// handed out during the frame are still queued in the batch and must not be disposed before it ends.
+    /// </summary>
+    public void Trim()
+    {
+        if (m_Textures.Count >= MaxEntries) Clear();
     }
 
     private static int Quantize(float size) => Math.Clamp(((int)MathF.Ceiling(size) + Step - 1) / Step * Step, Step, 2048);

@@ -51,6 +51,7 @@ internal sealed class UiDrawer : IDisposable
         UiLayout.Collect(world, width, height, m_Nodes);
         if (m_Nodes.Count == 0) return;
         m_FanEffect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        m_Sprites.Trim();
         Begin();
         for (var i = 0; i < m_Nodes.Count; i++)
         {
@@ -259,13 +260,17 @@ internal sealed class UiDrawer : IDisposable
         var lines = text.Lines;
         layout.Version = text.Version;
         layout.PixelSize = px;
-        layout.RunWidths = new float[lines.Count][];
-        layout.LineWidths = new float[lines.Count];
+        // A changing counter keeps its shape: the arrays are kept when the line and run counts match.
+        if (layout.LineWidths.Length != lines.Count)
+        {
+            layout.RunWidths = new float[lines.Count][];
+            layout.LineWidths = new float[lines.Count];
+        }
         var icon = pixelSize * 0.92f;
         for (var l = 0; l < lines.Count; l++)
         {
             var runs = lines[l];
-            var widths = new float[runs.Length];
+            var widths = layout.RunWidths[l] is { } kept && kept.Length == runs.Length ? kept : new float[runs.Length];
             var total = 0f;
             for (var r = 0; r < runs.Length; r++)
             {

@@ -50,7 +50,12 @@ public sealed class RenderSettings
     public Rgba FogColor { get; set; } = new(0.55f, 0.78f, 0.95f);
     public float FogStart { get; set; } = 25f;
     public float FogEnd { get; set; } = 75f;
-    public Rgba AmbientColor { get; set; } = new(0.75f, 0.78f, 0.82f);
+    /// <summary>
+    /// Added to every lit surface. The default is the default background mixed half with white at
+    /// about half strength: with the light's default intensity a top facing the light comes out at
+    /// about its material's colour, and sides turned away stay at about half of it.
+    /// </summary>
+    public Rgba AmbientColor { get; set; } = new(0.43f, 0.49f, 0.54f);
 
     /// <summary>Direction the light travels (from the light towards the scene).</summary>
     public Vec3 LightDirection { get; set; } = Vec3.Normalize(new Vec3(-0.35f, -1f, 0.45f));

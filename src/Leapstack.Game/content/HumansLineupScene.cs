@@ -25,7 +25,7 @@ public static class HumansLineupScene
         settings.FogColor = Background;
         settings.FogStart = 25f;
         settings.FogEnd = 75f;
-        settings.AmbientColor = Rgba.Lerp(Background, Rgba.White, 0.5f);
+        settings.AmbientColor = Rgba.Lerp(Background, Rgba.White, 0.5f) * 0.55f;
         // The line-up faces the camera, so the light comes from the front here.
         settings.LightDirection = Vec3.Normalize(new Vec3(-0.35f, -1f, -0.45f));
 

@@ -54,8 +54,10 @@ public sealed partial class GameBehaviour
         var camera = Camera.Main(World);
         if (camera is not null) camera.BackgroundColor = background;
         settings.FogColor = camera?.BackgroundColor ?? background;
-        // Half background, half white: shaded sides stay light and take the level's tint.
-        settings.AmbientColor = Rgba.Lerp(Rgba.White, background, 0.5f);
+        // Half background, half white, at about half strength: shaded sides take the level's tint
+        // without going dark, and ambient plus the light leaves lit tops at the palette's own colour
+        // instead of washing them out.
+        settings.AmbientColor = Rgba.Lerp(Rgba.White, background, 0.5f) * 0.55f;
         if (roadMat is not null) roadMat.Color = palette[1];
         if (buildingMat is not null) buildingMat.Color = palette[2];
         if (wallMat is not null) wallMat.Color = palette[2];

@@ -37,6 +37,18 @@ public sealed class ToolCommandLineTests
         Assert.StartsWith("leapstack: ", err);
     }
 
+    [Theory]
+    [InlineData("--frames", "bench", "--frames", "many")]
+    [InlineData("--extra-meshes", "screenshot", "--extra-meshes", "1.5", "--out", "x.png")]
+    [InlineData("--level", "level-info", "--level", "ten")]
+    public void NumbersThatAreNotWholeAreNamedByOptionNotByType(string named, params string[] args)
+    {
+        var (code, _, err) = Run(args);
+        Assert.Equal(CommandLine.ExitUsage, code);
+        Assert.Contains($"{named} expects a whole number", err);
+        Assert.DoesNotContain("System.", err);
+    }
+
     [Fact]
     public void ScreenshotOfAnUnknownSceneNamesTheScenes()
     {
