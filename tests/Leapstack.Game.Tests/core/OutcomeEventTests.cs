@@ -5,21 +5,16 @@ namespace Leapstack.Game.Tests.Core;
 
 public class OutcomeEventTests
 {
-    /// <summary>A level state stand-in holding a stack of humans with the given ids, top first.</summary>
-    private sealed class FixedStack : SceneComponent, IPlayerStack
-    {
-        public List<SceneObject> chain = new();
-        public IReadOnlyList<SceneObject> Chain => chain;
-    }
-
+    /// <summary>Replaces the level's stack by humans with the given ids, top first.</summary>
     private static void PlaceStack(World world, params int[] idsTopFirst)
     {
-        var stack = new SceneObject(world, "Stack").AddComponent<FixedStack>();
+        var chain = GameBehaviour.Instance!.theChain;
+        chain.Clear();
         foreach (var id in idsTopFirst)
         {
             var human = new SceneObject(world, "Human" + id);
             human.AddComponent<Ball>().id = id;
-            stack.chain.Add(human);
+            chain.Add(human);
         }
     }
 
