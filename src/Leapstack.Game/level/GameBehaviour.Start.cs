@@ -92,7 +92,9 @@ public sealed partial class GameBehaviour
                     ball.next = below;
                     var body = ball.me?.GetComponent<AnimGraph>();
                     body?.SetTrigger("wobble");
-                    body?.SetFloat("wobbleOffset", Random.Range(0f, 1f));
+                    // Drawn also for a body without a graph, so that the draws after it stay in step.
+                    var wobbleOffset = Random.Range(0f, 1f);
+                    body?.SetFloat("wobbleOffset", wobbleOffset);
                 }
                 theChain.Insert(0, human);
             }
