@@ -65,16 +65,7 @@ public sealed partial class GameBehaviour
             FillSegmentGroup(vertices, normals, 0, p, upP, rightP, h);
             FillSegmentGroup(vertices, normals, 8, q, upQ, rightQ, h);
             for (var k = 0; k < 16; k++) vertices[k] -= centre;
-            mesh.Clear();
-            mesh.Vertices = vertices;
-            mesh.Uv = uvs;
-            mesh.Normals = normals;
-            mesh.SubMeshCount = 3;
-            mesh.SetTriangles(s_SegmentTop, 0);
-            mesh.SetTriangles(s_SegmentUnder, 1);
-            mesh.SetTriangles(s_SegmentSides, 2);
-            mesh.RecalculateBounds();
-            collider.SharedMesh = mesh;
+            SetRoadGeometry(mesh, collider, vertices, uvs, normals, s_SegmentTop, s_SegmentUnder, s_SegmentSides);
             segment.Transform.Position = centre;
 
             PlaceOnSegment(walk, level, segment, renderer, collider, centre, h);

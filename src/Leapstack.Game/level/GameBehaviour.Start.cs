@@ -43,8 +43,9 @@ public sealed partial class GameBehaviour
         PaletteIndex = Constants.PaletteIndex(level);
         var palette = Constants.bgCol[PaletteIndex];
         var background = palette[0];
-        var envSet = LevelManager.Instance?.GetCurrentEnvSet(level);
-        if (ABTestManager.NewEnvironment && envSet is not null)
+        // Only the new environment reads the sets, so the base game never loads their files.
+        var envSet = ABTestManager.NewEnvironment ? LevelManager.Instance?.GetCurrentEnvSet(level) : null;
+        if (envSet is not null)
         {
             Random.InitState(level * 123);
             if (envSet.overrideSky && envSet.skys.Length > 0) background = envSet.skys[Random.Range(0, envSet.skys.Length)];
