@@ -118,6 +118,23 @@ public class DrawOrderTests
         }
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-1)]
+    public void AFixedStackSizeStillTakesTheSizeDraw(int level)
+    {
+        using var built = BuiltLevel.Build(level);
+        var l = built.Level;
+        var r = Seeded(level);
+        ReplayPath(r, l.PathAnchors, 1, Constants.specs[level].pathLength, 0f);
+        Assert.NotEmpty(l.targets);
+        foreach (var top in l.targets)
+        {
+            r.Range(1, 4);
+            Assert.Equal([r.Range(0, 10)], IdsBottomUp(top));
+        }
+    }
+
     /// <summary>
     /// Level 0 (single humans and pairs, no spacing or choice draws) plants its trees and then its
     /// grass after the road: one draw per tree position, then distance, side and spread per tuft.
