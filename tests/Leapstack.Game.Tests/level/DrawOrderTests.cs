@@ -187,4 +187,113 @@ public class DrawOrderTests
         Assert.Equal(tufts.Count, g);
         Assert.True(g > 0);
     }
+
+    /// <summary>
+    /// The coin layout of a level from the rules, drawing from <paramref name="r"/>: a group starts on
+    /// a draw below the frequency, then its pattern and, for a row, its length.
+    /// </summary>
+    private static List<Vec3> ReplayCoins(GameBehaviour l, GameRandom r, float frequency, int patterns)
+    {
+        var coins = new List<Vec3>();
+        var path = l.path!;
+        var bh = l.ballHeight;
+        int a = 0, i = 0, pattern = 1, length = -1, remaining = 0;
+        foreach (var segment in l.segmentGO)
+        {
+            var at = segment.Transform.Position;
+            var e = path.GetClosestDistanceAlongPath(at);
+            if (e < l.startD) continue;
+            if (a == l.cutOffD.Count) break;
+            if (e > l.cutOffD[a]) a++;
+            var lift = 0f;
+            if (i < l.targetD.Count)
+            {
+                if (e > l.targetD[i] + 0.05f && ++i == l.targetD.Count) break;
+                if (l.targetTypes[i] == GameBehaviour.TargetObstacle && e >= l.targetD[i] - 0.05f) lift = 3f;
+            }
+            if (i < l.targetD.Count && l.targetTypes[i] == GameBehaviour.TargetHumans && e >= l.targetD[i] - l.guideDist)
+            {
+                remaining = 0;
+                continue;
+            }
+            if (remaining == 0)
+            {
+                if (r.Range(0f, 1f) >= frequency) continue;
+                pattern = r.Range(0, patterns);
+                remaining = 1;
+                if (pattern != 1) remaining = length = r.Range(3, 7);
+            }
+            var bottom = at.Y + lift * bh + (a > 0 ? l.cutOffHeight[a - 1] : 0f) + bh * 2f / 3f + l.RoadThickness / 2f;
+            var column = i < 1 ? 1 : l.tallestStack[i - 1];
+            var top = bh * (column - 1);
+            if (pattern == 1)
+            {
+                for (var k = 0; k < column; k++) coins.Add(new Vec3(at.X, bottom + k * bh, at.Z));
+            }
+            else
+            {
+                var t = pattern == 2 ? 1f - remaining / (length - 1f) : pattern == 3 ? remaining / (length - 1f) : 0f;
+                coins.Add(new Vec3(at.X, bottom + top * Math.Clamp(t, 0f, 1f), at.Z));
+            }
+            remaining--;
+        }
+        return coins;
+    }
+
+    /// <summary>
+    /// Level 10 draws a spacing for every segment, then sizes and templates for its stacks, then
+    /// one draw per tree position, then the coins, in rows that may climb or descend. Its table's
+    /// coin frequency is raised for the test so that every pattern occurs.
+    /// </summary>
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.4f)]
+    public void CoinsFollowTheRoadAndTreeDraws(float frequency)
+    {
+        var spec = Constants.specs[10];
+        var authored = spec.coinFreq;
+        spec.coinFreq = frequency;
+        try
+        {
+            CheckCoinsOfLevelTen(frequency);
+        }
+        finally
+        {
+            spec.coinFreq = authored;
+        }
+    }
+
+    private static void CheckCoinsOfLevelTen(float frequency)
+    {
+        using var built = BuiltLevel.Build(10);
+        var l = built.Level;
+        var path = l.path!;
+        var r = Seeded(10);
+        ReplayPath(r, l.PathAnchors, 8, 80f, 5f);
+        var entry = 0;
+        foreach (var segment in l.segmentGO)
+        {
+            r.Range(4.5f, 7f);
+            var d = path.GetClosestDistanceAlongPath(segment.Transform.Position);
+            if (entry >= l.targetD.Count || MathF.Abs(l.targetD[entry] - d) > 1e-4f) continue;
+            if (l.targetTypes[entry] == GameBehaviour.TargetHumans)
+            {
+                var ids = IdsBottomUp(l.targets[entry]);
+                Assert.Equal(r.Range(1, 4), ids.Count);
+                foreach (var id in ids) Assert.Equal(r.Range(0, 10), id);
+            }
+            entry++;
+        }
+        Assert.Equal(l.targetD.Count, entry);
+        for (var s = 17f; path.Length > s; s += 25f)
+        {
+            if (path.Length <= s + r.Range(-1f, 1f)) break;
+        }
+
+        var expected = ReplayCoins(l, r, frequency, 4);
+        var placed = l.PlacedCoins.Select(c => c.Transform.Position).ToList();
+        Assert.NotEmpty(placed);
+        Assert.Equal(expected.Count, placed.Count);
+        for (var k = 0; k < placed.Count; k++) Assert.True(Vec3.Distance(expected[k], placed[k]) < 1e-3f, $"coin {k} at {placed[k]}, replayed {expected[k]}");
+    }
 }
