@@ -296,4 +296,33 @@ public class DrawOrderTests
         Assert.Equal(expected.Count, placed.Count);
         for (var k = 0; k < placed.Count; k++) Assert.True(Vec3.Distance(expected[k], placed[k]) < 1e-3f, $"coin {k} at {placed[k]}, replayed {expected[k]}");
     }
+
+    /// <summary>
+    /// Under the new environment, stored level 26 (the desert set: three skies, two grounds) draws its
+    /// sky on creation right after the seed, then the level manager its ground; the first frame
+    /// reseeds and strews the decorations after the path's draws, each taking its position, scatter,
+    /// scale and three rotation draws.
+    /// </summary>
+    [Fact]
+    public void SkyThenGroundOnCreationDecorationsAfterThePath()
+    {
+        using var built = BuiltLevel.Build(26, () => ABTestManager.NewEnvironment = true);
+        var l = built.Level;
+        var set = built.Manager!.GetCurrentEnvSet(26)!;
+        Assert.Equal((3, 2), (set.skys.Length, set.groundMats.Length));
+        var creation = Seeded(26);
+        Assert.Equal(set.skys[creation.Range(0, 3)], l.Background);
+        Assert.Same(set.groundMats[creation.Range(0, 2)], built.Manager.Ground!.GetComponentInChildren<MeshRenderer>()!.SharedMaterial);
+
+        var r = Seeded(26);
+        ReplayPath(r, l.PathAnchors, 8, 80f, 5f);
+        var first = set.envEntries[0];
+        var d = first.startOffset + r.Range(-1f, 1f) + first.intervalOffset;
+        var placed = built.Manager.SceneObject.Transform.Children.Where(c => c.SceneObject.Name == first.prefab!.Name).ToList();
+        // A decoration beside a bend lies a little off its distance; a wrong draw would move it by up to 2.
+        Assert.InRange(l.path!.GetClosestDistanceAlongPath(placed[0].Position) - d, -0.05f, 0.05f);
+        for (var k = 0; k < 2 * 5; k++) r.NextUInt();
+        var next = first.startOffset + first.intervalDistance + r.Range(-1f, 1f) + first.intervalOffset;
+        Assert.InRange(l.path.GetClosestDistanceAlongPath(placed[2].Position) - next, -0.05f, 0.05f);
+    }
 }
