@@ -4,9 +4,6 @@ namespace Leapstack.Game;
 
 public sealed partial class GameBehaviour
 {
-    private static readonly Quat s_TurnLeft = Rotations.Euler(0, -90f, 0);
-    private static readonly Quat s_TurnRight = Rotations.Euler(0, 90f, 0);
-
     /// <summary>Trees on both sides of the path every 25 units: small ones early, sunk tall ones in the middle levels, others later.</summary>
     public void constructTrees()
     {
@@ -23,8 +20,8 @@ public sealed partial class GameBehaviour
             if (length <= d) return;
             var p = mainPath.GetPointAtDistance(d);
             var dir = Vec3.Normalize(mainPath.GetDirectionAtDistance(d));
-            var left = Vec3.Transform(dir, s_TurnLeft);
-            var right = Vec3.Transform(dir, s_TurnRight);
+            var left = PathSides.Left(dir);
+            var right = PathSides.Right(dir);
             if (level < 4)
             {
                 PlaceTree(trees[0], p + left * 2f - s_Up * 0.1f);
@@ -64,7 +61,7 @@ public sealed partial class GameBehaviour
                 if (length <= d) break;
                 var p = mainPath.GetPointAtDistance(d);
                 var dir = Vec3.Normalize(mainPath.GetDirectionAtDistance(d));
-                var side = Random.Range(0, 2) == 1 ? Vec3.Transform(dir, s_TurnRight) : Vec3.Transform(dir, s_TurnLeft);
+                var side = Random.Range(0, 2) == 1 ? PathSides.Right(dir) : PathSides.Left(dir);
                 var distance = Random.Range(1f, 1.5f);
                 if (grass is not null) World.Instantiate(grass, p + side * distance - s_Up * 0.1f, Quat.Identity);
             }

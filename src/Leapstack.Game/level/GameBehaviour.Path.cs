@@ -150,6 +150,12 @@ public sealed partial class GameBehaviour
             }
         }
 
+        SetRoadGeometry(mesh, collider, vertices, uvs, normals, top, under, sides);
+    }
+
+    /// <summary>Gives a road mesh its geometry, top, underside and sides as three submeshes, and makes it the collider's shape.</summary>
+    private static void SetRoadGeometry(Mesh mesh, MeshCollider collider, Vec3[] vertices, Vec2[] uvs, Vec3[] normals, int[] top, int[] under, int[] sides)
+    {
         mesh.Clear();
         mesh.Vertices = vertices;
         mesh.Uv = uvs;

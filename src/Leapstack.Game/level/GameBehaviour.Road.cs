@@ -28,9 +28,7 @@ public sealed partial class GameBehaviour
         walk.TierEnd = DistanceAtTime(1f / numLevels);
         walk.LastPlacement = walk.Spec.targetsCloseToWall ? 5f : 10f;
 
-        // Scratch arrays reused for every segment; each mesh takes its own copy of the positions and normals.
-        var positions = new Vec3[16];
-        var normals = new Vec3[16];
+        // Every texture coordinate of a segment is (0, 0): its meshes share one array, which nothing writes.
         var uvs = new Vec2[16];
         var count = mainPath.NumPoints;
         for (var i = 0; i < count - 1; i++)
@@ -62,20 +60,12 @@ public sealed partial class GameBehaviour
 
             // A tier can only be reached through its cut-off; a path too short for its tier count skips none.
             var h = walk.Tier >= 1 ? cutOffHeight[Math.Min(walk.Tier, cutOffHeight.Count) - 1] : 0f;
-            FillSegmentGroup(positions, normals, 0, p, upP, rightP, h);
-            FillSegmentGroup(positions, normals, 8, q, upQ, rightQ, h);
             var vertices = new Vec3[16];
-            for (var k = 0; k < 16; k++) vertices[k] = positions[k] - centre;
-            mesh.Clear();
-            mesh.Vertices = vertices;
-            mesh.Uv = uvs;
-            mesh.Normals = (Vec3[])normals.Clone();
-            mesh.SubMeshCount = 3;
-            mesh.SetTriangles(s_SegmentTop, 0);
-            mesh.SetTriangles(s_SegmentUnder, 1);
-            mesh.SetTriangles(s_SegmentSides, 2);
-            mesh.RecalculateBounds();
-            collider.SharedMesh = mesh;
+            var normals = new Vec3[16];
+            FillSegmentGroup(vertices, normals, 0, p, upP, rightP, h);
+            FillSegmentGroup(vertices, normals, 8, q, upQ, rightQ, h);
+            for (var k = 0; k < 16; k++) vertices[k] -= centre;
+            SetRoadGeometry(mesh, collider, vertices, uvs, normals, s_SegmentTop, s_SegmentUnder, s_SegmentSides);
             segment.Transform.Position = centre;
 
             PlaceOnSegment(walk, level, segment, renderer, collider, centre, h);

@@ -43,8 +43,9 @@ public sealed partial class GameBehaviour
         PaletteIndex = Constants.PaletteIndex(level);
         var palette = Constants.bgCol[PaletteIndex];
         var background = palette[0];
-        var envSet = LevelManager.Instance?.GetCurrentEnvSet(level);
-        if (ABTestManager.NewEnvironment && envSet is not null)
+        // Only the new environment reads the sets, so the base game never loads their files.
+        var envSet = ABTestManager.NewEnvironment ? LevelManager.Instance?.GetCurrentEnvSet(level) : null;
+        if (envSet is not null)
         {
             Random.InitState(level * 123);
             if (envSet.overrideSky && envSet.skys.Length > 0) background = envSet.skys[Random.Range(0, envSet.skys.Length)];
@@ -94,7 +95,9 @@ public sealed partial class GameBehaviour
                     ball.next = below;
                     var body = ball.me?.GetComponent<AnimGraph>();
                     body?.SetTrigger("wobble");
-                    body?.SetFloat("wobbleOffset", Random.Range(0f, 1f));
+                    // Drawn also for a body without a graph, so that the draws after it stay in step.
+                    var wobbleOffset = Random.Range(0f, 1f);
+                    body?.SetFloat("wobbleOffset", wobbleOffset);
                 }
                 theChain.Insert(0, human);
             }

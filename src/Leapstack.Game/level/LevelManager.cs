@@ -85,8 +85,8 @@ public sealed class LevelManager : SingletonMB<LevelManager>
                 var p = path.GetPointAtDistance(d);
                 var dir = Vec3.Normalize(path.GetDirectionAtDistance(d));
                 var r = path.GetRotationAtDistance(d);
-                PlaceDecoration(entry, p, Vec3.Transform(dir, Rotations.Euler(0, -90f, 0)), r, groundY);
-                PlaceDecoration(entry, p, Vec3.Transform(dir, Rotations.Euler(0, 90f, 0)), r, groundY);
+                PlaceDecoration(entry, p, PathSides.Left(dir), r, groundY);
+                PlaceDecoration(entry, p, PathSides.Right(dir), r, groundY);
                 // A set authored without spacing places one pair instead of looping for ever.
                 if (entry.intervalDistance <= 0f) break;
             }

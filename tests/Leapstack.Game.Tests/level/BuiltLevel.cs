@@ -24,9 +24,10 @@ internal sealed class BuiltLevel : IDisposable
     /// <summary>
     /// Resets the process-wide flags, switches the given flags on, saves a record prepared by
     /// <paramref name="record"/>, builds level <paramref name="level"/> (given as the launch level)
-    /// and runs its first frame.
+    /// and runs its first frame; <paramref name="beforeBuild"/> sees the level builder after its
+    /// creation hook, before the first frame builds the level.
     /// </summary>
-    public static BuiltLevel Build(int level, Action? flags = null, Action<GameData>? record = null)
+    public static BuiltLevel Build(int level, Action? flags = null, Action<GameData>? record = null, Action<GameBehaviour>? beforeBuild = null)
     {
         ABTestManager.ResetAllFlags();
         flags?.Invoke();
@@ -40,6 +41,7 @@ internal sealed class BuiltLevel : IDisposable
             GameData.data.Save();
             host.World.SetService(new StartLevelOverride(level));
             host.Start("main");
+            beforeBuild?.Invoke(GameBehaviourOf(host));
             host.RunFrames(1);
             return new BuiltLevel(host);
         }

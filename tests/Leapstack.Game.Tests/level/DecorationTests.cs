@@ -10,10 +10,8 @@ public class DecorationTests
         return new SampledPath(curve, new SceneObject(world, "test path").Transform, 0.5f);
     }
 
-    [Theory]
-    [InlineData(100f, 5)]
-    [InlineData(1000f, 25)]
-    public void EntriesPlacePairsAlongThePathWithinFiveHundredUnits(float length, int pairs)
+    /// <summary>Places one entry (start 13, every 20, 2 from the path) along a straight path with the generator seeded by <paramref name="seed"/>.</summary>
+    private static List<Vec3> Place(float length, int seed)
     {
         ABTestManager.ResetAllFlags();
         LevelManager? manager = null;
@@ -27,8 +25,17 @@ public class DecorationTests
         set.envEntries.Add(new EnvEntry { prefab = marker, startOffset = 13f, intervalDistance = 20f, awayFromPath = 2f });
         host.World.Resources.Register(LevelManager.EnvSetPath, set);
         var path = StraightPath(host.World, length);
+        host.World.Random.InitState(seed);
         manager!.ConstructEnv(0, path);
-        var placed = manager.SceneObject.Transform.Children.Select(c => c.Position).ToList();
+        return manager.SceneObject.Transform.Children.Select(c => c.Position).ToList();
+    }
+
+    [Theory]
+    [InlineData(100f, 5)]
+    [InlineData(1000f, 25)]
+    public void EntriesPlacePairsAlongThePathWithinFiveHundredUnits(float length, int pairs)
+    {
+        var placed = Place(length, 1);
         Assert.Equal(2 * pairs, placed.Count);
         for (var p = 0; p < pairs; p++)
         {
@@ -38,6 +45,20 @@ public class DecorationTests
             Assert.Equal(left.Z, right.Z, 3);
             Assert.Equal(-2f, left.X, 3);
             Assert.Equal(2f, right.X, 3);
+        }
+    }
+
+    [Fact]
+    public void AZeroScatterStillTakesItsDrawOnEachSide()
+    {
+        var placed = Place(100f, 42);
+        var r = new GameRandom(42);
+        for (var p = 0; p < placed.Count / 2; p++)
+        {
+            var d = 13f + 20f * p + r.Range(-1f, 1f);
+            Assert.Equal(0f, r.Range(-0f, 0f));
+            Assert.Equal(0f, r.Range(-0f, 0f));
+            Assert.Equal(d, placed[2 * p].Z, 3);
         }
     }
 }

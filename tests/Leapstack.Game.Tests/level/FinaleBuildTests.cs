@@ -68,6 +68,21 @@ public class FinaleBuildTests
     }
 
     [Theory]
+    [InlineData(5, new[] { 3f }, false, 2)]
+    [InlineData(5, new[] { 1f }, false, 4)]
+    [InlineData(7, new[] { 1f, 3f, 4f }, false, 5)]
+    [InlineData(7, new[] { 1f, 3f, 4f }, true, 6)]
+    [InlineData(3, new[] { 2f, 5f }, false, -1)]
+    public void StairCountLeavesOutTheHumansEachRiseTakes(int bestHeight, float[] heightsInHumans, bool counter, int steps)
+    {
+        using var built = BuiltLevel.Build(12, () => ABTestManager.CounterVersion = counter);
+        var l = built.Level;
+        l.bestHeight = bestHeight;
+        l.cutOffHeight = heightsInHumans.Select(h => h * l.ballHeight).ToList();
+        Assert.Equal(steps, l.StairCount());
+    }
+
+    [Theory]
     [InlineData(9)]
     [InlineData(-1)]
     public void LevelsNineAndMinusOneHaveNoStairs(int level)

@@ -40,15 +40,28 @@ public class PlacementTests
         for (var i = 0; i + 1 < holes.Count; i += 2) Assert.Equal(holes[i] + 1, holes[i + 1]);
     }
 
-    [Fact]
-    public void LevelNinePlacesSingleHumansAlsoCloseToEachWall()
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-1)]
+    public void CloseToWallLevelsPlaceOneSingleHumanEarlyInEachRaisedTier(int level)
     {
-        using var built = BuiltLevel.Build(9);
+        using var built = BuiltLevel.Build(level);
         var s = built.Summary;
-        Assert.All(s.Placements, p => Assert.Equal((0, 1), (p.Type, p.Stack!.Value)));
-        var tierStarts = s.CutOffD.Take(s.CutOffD.Count - 1).Select(c => c + built.BallHeight).ToList();
-        var close = s.Placements.Count(p => tierStarts.Any(t => p.D - t > 3f && p.D - t < 6f));
-        Assert.True(close >= tierStarts.Count - 1, $"{close} placements close to {tierStarts.Count} walls");
+        var tierStarts = s.CutOffD.Select(c => c + built.BallHeight).ToList();
+        Assert.NotEmpty(s.Placements);
+        // The tiers are too short for regular placements (more than 10 into a tier), so every one is close to its wall.
+        Assert.All(s.Placements, p =>
+        {
+            Assert.Equal((0, 1), (p.Type, p.Stack!.Value));
+            Assert.True(p.Tier >= 1, $"placement at {p.D} in tier 0");
+            Assert.InRange(p.D - tierStarts[p.Tier - 1], 3.0001f, 5.9999f);
+            Assert.True(p.D < s.GoalD - 4f);
+        });
+        Assert.Equal(s.Placements.Count, s.Placements.Select(p => p.Tier).Distinct().Count());
+        var path = built.Level.path!;
+        var centres = built.Level.segmentGO.Select(g => path.GetClosestDistanceAlongPath(g.Transform.Position)).ToList();
+        var eligible = tierStarts.Take(tierStarts.Count - 1).Count(t => centres.Any(c => c - t > 3f && c - t < 6f && c < s.GoalD - 4f));
+        Assert.Equal(eligible, s.Placements.Count);
     }
 
     [Fact]

@@ -7,13 +7,19 @@ public class StartTests
     private static List<int> ChainIds(GameBehaviour level) => level.theChain.Select(h => h.GetComponent<Ball>()!.id).ToList();
 
     [Theory]
-    [InlineData(9)]
-    [InlineData(-2)]
-    [InlineData(27)]
-    public void PaletteColoursCameraFogRoadAndWalls(int level)
+    [InlineData(9, 9)]
+    [InlineData(-2, 4)]
+    [InlineData(-5, 4)]
+    [InlineData(20, 20)]
+    [InlineData(21, 8)]
+    [InlineData(27, 14)]
+    [InlineData(34, 4)]
+    [InlineData(38, 8)]
+    public void PaletteColoursCameraFogRoadAndWalls(int level, int paletteIndex)
     {
         using var built = BuiltLevel.Build(level);
-        var palette = Constants.bgCol[Constants.PaletteIndex(level)];
+        Assert.Equal(paletteIndex, built.Level.PaletteIndex);
+        var palette = Constants.bgCol[paletteIndex];
         var camera = Camera.Main(built.World)!;
         Assert.Equal(palette[0], camera.BackgroundColor);
         Assert.Equal(palette[0], RenderSettings.Of(built.World).FogColor);
