@@ -65,7 +65,7 @@ public static class Constants
         [Rgba.FromBytes(r0, g0, b0), Rgba.FromBytes(r1, g1, b1), Rgba.FromBytes(r2, g2, b2)];
 
     /// <summary>The table entry of <paramref name="level"/>, or null when the level is generated from the defaults.</summary>
-    public static LevelSpec? SpecOf(int level) => specs.TryGetValue(level, out var spec) ? spec : null;
+    public static LevelSpec? EntryOf(int level) => specs.TryGetValue(level, out var entry) ? entry : null;
 
     /// <summary>Palette of a level: 4 for the introductory levels, the level itself inside the table, then cycling over 4 to 20.</summary>
     public static int PaletteIndex(int level)

@@ -46,8 +46,8 @@ public sealed partial class GameBehaviour
     {
         var level = GameData.data.level;
         var mainPath = path!;
-        var spec = Constants.SpecOf(level);
-        var frequency = spec?.coinFreq ?? Random.Range(0.01f, 0.05f);
+        var tableEntry = Constants.EntryOf(level);
+        var frequency = tableEntry?.coinFreq ?? Random.Range(0.01f, 0.05f);
         var patternCount = level < 10 ? 2 : 4;
         var pattern = CoinPattern.Stack;
         var groupLength = -1;

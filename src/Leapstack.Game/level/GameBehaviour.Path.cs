@@ -29,10 +29,10 @@ public sealed partial class GameBehaviour
         var current = startPoint + s_Forward * 5f;
         anchors.Add(current);
 
-        var spec = Constants.SpecOf(level);
-        var curves = spec?.curves ?? 8;
-        var curviness = spec?.curviness ?? 5f;
-        var length = spec?.pathLength ?? 80f;
+        var tableEntry = Constants.EntryOf(level);
+        var curves = tableEntry?.curves ?? 8;
+        var curviness = tableEntry?.curviness ?? 5f;
+        var length = tableEntry?.pathLength ?? 80f;
         var sections = ABTestManager.Linear ? 1 : curves;
         var jitter = ABTestManager.Linear ? 0f : curviness;
         for (var i = 0; i < sections; i++)

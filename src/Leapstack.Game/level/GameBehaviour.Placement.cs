@@ -14,14 +14,14 @@ public sealed partial class GameBehaviour
     /// <summary>Decides what, if anything, stands on a finished segment, and builds it.</summary>
     private void PlaceOnSegment(SegmentWalk walk, int level, SceneObject segment, MeshRenderer renderer, MeshCollider collider, Vec3 centre, float h)
     {
-        var spec = walk.Spec;
+        var tableEntry = walk.Entry;
         var mainPath = path!;
-        var spacing = spec.targetFreq;
+        var spacing = tableEntry.targetFreq;
         if (level == 10 || level > 11) spacing = Random.Range(4.5f, 7f);
         var d = mainPath.GetClosestDistanceAlongPath(centre);
         var pos = mainPath.GetPointAtDistance(d) + new Vec3(0, h, 0);
 
-        var closeToWall = d - walk.LastPlacement > 3f && spec.targetsCloseToWall && d - walk.TierStart > 3f &&
+        var closeToWall = d - walk.LastPlacement > 3f && tableEntry.targetsCloseToWall && d - walk.TierStart > 3f &&
                           d - walk.TierStart < 6f && d < goalD - 4f;
         var regular = walk.ForcedHoles >= 1 || walk.RunLength > 0 ||
                       (d - walk.LastPlacement > spacing && d - walk.TierStart > 10f && d < walk.TierEnd - 4f);
@@ -68,7 +68,7 @@ public sealed partial class GameBehaviour
     /// <summary>What a placement would be on this level; draws happen only where the level's rule draws.</summary>
     private Placement Choose(SegmentWalk walk, int level, ref bool runFirst)
     {
-        if (walk.Spec.pattern == LevelPattern.HumanOnly) return Placement.Humans;
+        if (walk.Entry.pattern == LevelPattern.HumanOnly) return Placement.Humans;
         var placed = targets.Count;
         switch (level)
         {
@@ -170,7 +170,7 @@ public sealed partial class GameBehaviour
     {
         var mainPath = path!;
         var n = Random.Range(1, 4);
-        if (walk.Spec.fixedStack >= 1) n = walk.Spec.fixedStack;
+        if (walk.Entry.fixedStack >= 1) n = walk.Entry.fixedStack;
 
         var g = d - guideDist;
         var gr = mainPath.GetRotationAtDistance(g);

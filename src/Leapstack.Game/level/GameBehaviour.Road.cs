@@ -18,15 +18,15 @@ public sealed partial class GameBehaviour
     {
         var level = GameData.data.level;
         var mainPath = path!;
-        var entry = Constants.SpecOf(level);
+        var entry = Constants.EntryOf(level);
         var walk = new SegmentWalk
         {
-            Spec = entry ?? Constants.defaultSpec,
+            Entry = entry ?? Constants.defaultSpec,
             Difficulty = entry?.difficulty ?? Constants.DefaultDifficulty(level),
             StartStack = theChain.Count,
         };
         walk.TierEnd = DistanceAtTime(1f / numLevels);
-        walk.LastPlacement = walk.Spec.targetsCloseToWall ? 5f : 10f;
+        walk.LastPlacement = walk.Entry.targetsCloseToWall ? 5f : 10f;
 
         // Every texture coordinate of a segment is (0, 0): its meshes share one array, which nothing writes.
         var uvs = new Vec2[16];
@@ -84,7 +84,7 @@ public sealed partial class GameBehaviour
         var tier = walk.Tier;
         var floor = ballHeight + (cutOffHeight.Count > 0 ? cutOffHeight[^1] : 0f);
         var demanded = ballHeight * walk.Demand + ballHeight * walk.StartStack;
-        if (tier > 1 && walk.Spec.mustPerfect) demanded += ballHeight * (tier - 1);
+        if (tier > 1 && walk.Entry.mustPerfect) demanded += ballHeight * (tier - 1);
         if (level == 8 && tier >= 2) demanded = 0f;
         var height = MathF.Max(demanded, floor);
         cutOffHeight.Add(height);

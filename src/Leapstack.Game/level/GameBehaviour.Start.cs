@@ -115,7 +115,7 @@ public sealed partial class GameBehaviour
     private void BuildLevel()
     {
         var level = GameData.data.level;
-        var spec = Constants.SpecOf(level);
+        var tableEntry = Constants.EntryOf(level);
         Random.InitState(level * 123);
         GameData.data.attempt += 1;
         targets = new List<SceneObject>();
@@ -148,17 +148,17 @@ public sealed partial class GameBehaviour
         }
 
         HasRoller = false;
-        if (spec is not null)
+        if (tableEntry is not null)
         {
-            thickness = spec.thickness;
-            CreateSegmentedRoad(spec.numTiers);
+            thickness = tableEntry.thickness;
+            CreateSegmentedRoad(tableEntry.numTiers);
             if (!ABTestManager.NewEnvironment)
             {
-                if (spec.hasTrees) constructTrees();
-                if (spec.hasGrass) constructGrass();
-                if (spec.hasRoad) CreateRoadMesh(path, 1.5f, 0.1f, false);
+                if (tableEntry.hasTrees) constructTrees();
+                if (tableEntry.hasGrass) constructGrass();
+                if (tableEntry.hasRoad) CreateRoadMesh(path, 1.5f, 0.1f, false);
             }
-            if (spec.hasRoller) BuildRollerCoaster();
+            if (tableEntry.hasRoller) BuildRollerCoaster();
         }
         else if (level % 5 != 3) CreateSegmentedRoad(Random.Range(1, 4));
         else

@@ -110,8 +110,8 @@ public sealed class LevelManager : SingletonMB<LevelManager>
     private void HandleLevelSpec()
     {
         var level = GameData.data.level;
-        var spec = Constants.SpecOf(level);
-        if (spec is null || !spec.hasGround) return;
+        var tableEntry = Constants.EntryOf(level);
+        if (tableEntry is null || !tableEntry.hasGround) return;
         CreateGround();
         ChangeGroundMaterial(m_GroundDatas?.GetMaterial(level));
         if (level is 1 or 2 or 3) SetGroundCollider(false);

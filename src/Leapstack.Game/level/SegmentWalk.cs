@@ -3,7 +3,7 @@ namespace Leapstack.Game;
 /// <summary>The state of one walk over the road segments, shared by the tier rules and the placement step.</summary>
 internal sealed class SegmentWalk
 {
-    public required LevelSpec Spec;
+    public required LevelSpec Entry;
     public required float Difficulty;
     public required float StartStack;
     public float HumansPlaced;

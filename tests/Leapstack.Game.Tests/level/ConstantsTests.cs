@@ -24,7 +24,7 @@ public class ConstantsTests
     [InlineData(-4, 0.7f)]
     public void DefaultDifficultyFollowsTheSignedRemainder(int level, float difficulty)
     {
-        Assert.Null(Constants.SpecOf(level));
+        Assert.Null(Constants.EntryOf(level));
         Assert.Equal(difficulty, Constants.DefaultDifficulty(level));
     }
 
@@ -32,7 +32,7 @@ public class ConstantsTests
     public void TableHoldsTheFourteenEntriesAndSeparatePalettes()
     {
         Assert.Equal(14, Constants.specs.Count);
-        for (var level = -2; level <= 11; level++) Assert.NotNull(Constants.SpecOf(level));
+        for (var level = -2; level <= 11; level++) Assert.NotNull(Constants.EntryOf(level));
         Assert.Equal(21, Constants.bgCol.Length);
         Assert.All(Constants.bgCol, p => Assert.Equal(3, p.Length));
         Assert.NotSame(Constants.bgCol[0], Constants.bgCol[1]);

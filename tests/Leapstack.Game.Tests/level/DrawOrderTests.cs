@@ -84,9 +84,9 @@ public class DrawOrderTests
             typeof(ABTestManager).GetField(cohort)!.SetValue(null, true);
         }, record => record.numParkHumans = parkHumans);
         var l = built.Level;
-        var spec = Constants.specs[level];
+        var tableEntry = Constants.specs[level];
         var r = Seeded(level);
-        ReplayPath(r, l.PathAnchors, spec.curves, spec.pathLength, spec.curviness);
+        ReplayPath(r, l.PathAnchors, tableEntry.curves, tableEntry.pathLength, tableEntry.curviness);
 
         var stacks = 0;
         for (var i = 0; i < l.targets.Count; i++)
@@ -250,16 +250,16 @@ public class DrawOrderTests
     [InlineData(0.4f)]
     public void CoinsFollowTheRoadAndTreeDraws(float frequency)
     {
-        var spec = Constants.specs[10];
-        var authored = spec.coinFreq;
-        spec.coinFreq = frequency;
+        var tableEntry = Constants.specs[10];
+        var authored = tableEntry.coinFreq;
+        tableEntry.coinFreq = frequency;
         try
         {
             CheckCoinsOfLevelTen(frequency);
         }
         finally
         {
-            spec.coinFreq = authored;
+            tableEntry.coinFreq = authored;
         }
     }
 
