@@ -7,18 +7,23 @@ namespace Leapstack.Engine;
 public abstract class Renderer : SceneComponent
 {
     private Material[] m_Materials = [];
+    private bool m_OwnsFirst;
 
     /// <summary>One material per submesh.</summary>
     public Material[] SharedMaterials
     {
         get => m_Materials;
-        set => m_Materials = value;
+        set
+        {
+            m_Materials = value;
+            m_OwnsFirst = false;
+        }
     }
 
     public Material? SharedMaterial
     {
         get => m_Materials.Length > 0 ? m_Materials[0] : null;
-        set => m_Materials = value is null ? [] : [value];
+        set => SharedMaterials = value is null ? [] : [value];
     }
 
     /// <summary>The first material, copied for this renderer on first access (so edits do not touch other objects).</summary>
@@ -37,8 +42,6 @@ public abstract class Renderer : SceneComponent
         }
         set => SharedMaterial = value;
     }
-
-    private bool m_OwnsFirst;
 
     public bool CastShadows { get; set; }
 

@@ -28,6 +28,21 @@ public sealed class MeshAndEffectsTests
     }
 
     [Fact]
+    public void EditingTheOwnMaterialNeverChangesASharedOneEvenAfterItIsSharedAgain()
+    {
+        using var world = new World(new SceneRegistry(), new WorldOptions());
+        var renderer = new SceneObject(world, "Box").AddComponent<MeshRenderer>();
+        var shared = new Material("Shared", Rgba.White);
+        renderer.SharedMaterial = shared;
+        renderer.Material!.Color = Rgba.Black;
+        renderer.SharedMaterial = shared;
+        Assert.Same(shared, renderer.SharedMaterial);
+        renderer.Material!.Color = Rgba.Black;
+        Assert.Equal(Rgba.White, shared.Color);
+        Assert.NotSame(shared, renderer.Material);
+    }
+
+    [Fact]
     public void TrailKeepsOnlyRecentPointsAndDrawsAStripBetweenThem()
     {
         var scenes = new SceneRegistry();
