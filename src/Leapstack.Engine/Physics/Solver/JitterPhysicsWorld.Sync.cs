@@ -215,7 +215,7 @@ internal sealed partial class JitterPhysicsWorld
         {
             var c = link.Colliders[i].Component;
             var v = c.Volume;
-            weighted += Vec3.Transform(ColliderCenter(c) - pos, inverse) * v;
+            weighted += Vec3.Transform(c.WorldCenter - pos, inverse) * v;
             volume += v;
         }
         link.CenterOfMass = volume > 1e-12f ? weighted / volume : Vec3.Zero;
@@ -234,14 +234,6 @@ internal sealed partial class JitterPhysicsWorld
         SetPose(link, t);
         link.SyncedVersion = t.Version;
     }
-
-    private static Vec3 ColliderCenter(Collider c) => c switch
-    {
-        BoxCollider b => c.Transform.TransformPoint(b.Center),
-        SphereCollider s => c.Transform.TransformPoint(s.Center),
-        CapsuleCollider k => c.Transform.TransformPoint(k.Center),
-        _ => c.Transform.Position,
-    };
 
     // ---- colliders ----
 
