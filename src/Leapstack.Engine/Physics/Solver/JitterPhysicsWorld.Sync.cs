@@ -194,7 +194,7 @@ internal sealed partial class JitterPhysicsWorld
 
     private void QueueRebuild(BodyLink link)
     {
-        if (link.ShapesDirty && m_Rebuild.Contains(link)) return;
+        if (link.ShapesDirty) return;
         link.ShapesDirty = true;
         m_Rebuild.Add(link);
     }
