@@ -75,11 +75,24 @@ public sealed class MeshRenderer : Renderer
 public sealed class RenderRegistry
 {
     private readonly List<Renderer> m_Renderers = new();
+    private readonly List<Camera> m_Cameras = new();
 
     public static RenderRegistry Of(World world) => world.GetOrAddService(static _ => new RenderRegistry());
 
     public IReadOnlyList<Renderer> Renderers => m_Renderers;
 
+    /// <summary>Enabled cameras on active objects, in creation order.</summary>
+    public IReadOnlyList<Camera> Cameras => m_Cameras;
+
     internal void Add(Renderer r) => m_Renderers.Add(r);
     internal void Remove(Renderer r) => m_Renderers.Remove(r);
+
+    internal void Add(Camera c)
+    {
+        var i = m_Cameras.Count;
+        while (i > 0 && m_Cameras[i - 1].CreationIndex > c.CreationIndex) i--;
+        m_Cameras.Insert(i, c);
+    }
+
+    internal void Remove(Camera c) => m_Cameras.Remove(c);
 }
