@@ -32,11 +32,11 @@ internal sealed class BodyLink(Rigidbody component, JBody body, int depth)
     public bool Parked { get; set; }
 
     public bool DetectCollisions { get; set; } = true;
+    public int CollisionGroup { get; set; }
 
     /// <summary>
     /// Whether the solver body holds the colliders' shapes. A kinematic body that collides with nothing
     /// holds none: it still follows its transform and drives its joints, without any broad-phase upkeep.
     /// </summary>
     public bool CarriesShapes => !Kinematic || DetectCollisions;
-    public int CollisionGroup { get; set; }
 }

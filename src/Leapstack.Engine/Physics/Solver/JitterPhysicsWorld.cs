@@ -16,10 +16,9 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
     /// <summary>A kinematic body whose transform jumped further than this in one step is moved there without pushing anything.</summary>
     private const float TeleportDistance = 1f;
 
-    /// <summary>A kinematic body whose transform is nearer than this to its solver pose, and turned less than <see cref="StillAngle"/>, has not moved.</summary>
+    /// <summary>A kinematic body whose transform is nearer than this to its solver pose, and turned less than <see cref="StillAngle"/> radians from it, has not moved.</summary>
     private const float StillDistance = 1e-5f;
 
-    /// <summary>Radians.</summary>
     private const float StillAngle = 1e-5f;
 
     private readonly World m_World;
