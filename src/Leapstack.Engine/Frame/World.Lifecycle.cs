@@ -21,8 +21,6 @@ public sealed partial class World
     {
         c.CreationIndex = m_CreationCounter++;
         var (hasUpdate, hasLate) = HookTable.For(c.GetType());
-        c.HasUpdate = hasUpdate;
-        c.HasLateUpdate = hasLate;
         m_Components.Add(c);
         if (hasUpdate) m_Updatables.Add(c);
         if (hasLate) m_LateUpdatables.Add(c);

@@ -120,65 +120,44 @@ public sealed partial class World
         return list;
     }
 
-    /// <summary>First active object with this tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var scene in LoadedScenes)
-        {
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindTagged(root, tag);
-                if (found is not null) return found;
-            }
-        }
-        return null;
-    }
+    /// <summary>First active object with this tag in the loaded scenes, depth first, or null. Allocates nothing.</summary>
+    public SceneObject? FindWithTag(string tag) => FindFirst(tag, byTag: true);
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var scene in LoadedScenes)
-        {
-            foreach (var root in scene.RootObjects) CollectTagged(root, tag, list);
-        }
+        var active = ActiveScene.RootObjects;
+        for (var i = 0; i < active.Count; i++) CollectTagged(active[i], tag, list);
+        var persistent = PersistentScene.RootObjects;
+        for (var i = 0; i < persistent.Count; i++) CollectTagged(persistent[i], tag, list);
         return list;
     }
 
-    /// <summary>First active object with this name in the loaded scenes, depth first.</summary>
-    public SceneObject? FindByName(string name)
+    /// <summary>First active object with this name in the loaded scenes, depth first, or null. Allocates nothing.</summary>
+    public SceneObject? FindByName(string name) => FindFirst(name, byTag: false);
+
+    private SceneObject? FindFirst(string value, bool byTag) =>
+        FindIn(ActiveScene.RootObjects, value, byTag) ?? FindIn(PersistentScene.RootObjects, value, byTag);
+
+    private static SceneObject? FindIn(IReadOnlyList<SceneObject> roots, string value, bool byTag)
     {
-        foreach (var scene in LoadedScenes)
+        for (var i = 0; i < roots.Count; i++)
         {
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindNamed(root, name);
-                if (found is not null) return found;
-            }
+            var found = FindIn(roots[i], value, byTag);
+            if (found is not null) return found;
         }
         return null;
     }
 
-    private static SceneObject? FindNamed(SceneObject o, string name)
+    private static SceneObject? FindIn(SceneObject o, string value, bool byTag)
     {
         if (!o.ActiveInHierarchy) return null;
-        if (o.Name == name) return o;
+        if ((byTag ? o.Tag : o.Name) == value) return o;
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            var f = FindNamed(children[i].SceneObject, name);
-            if (f is not null) return f;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindTagged(SceneObject o, string tag)
-    {
-        if (!o.ActiveInHierarchy) return null;
-        if (o.Tag == tag) return o;
-        foreach (var c in o.Transform.Children)
-        {
-            var f = FindTagged(c.SceneObject, tag);
-            if (f is not null) return f;
+            var found = FindIn(children[i].SceneObject, value, byTag);
+            if (found is not null) return found;
         }
         return null;
     }
@@ -187,7 +166,8 @@ public sealed partial class World
     {
         if (!o.ActiveInHierarchy) return;
         if (o.Tag == tag) into.Add(o);
-        foreach (var c in o.Transform.Children) CollectTagged(c.SceneObject, tag, into);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectTagged(children[i].SceneObject, tag, into);
     }
 
     /// <summary>Keeps <paramref name="obj"/> (or the root it belongs to) alive across scene loads.</summary>

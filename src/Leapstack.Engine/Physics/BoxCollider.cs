@@ -21,7 +21,9 @@ public sealed class BoxCollider : Collider
     /// <summary>Half size in world units (local size times the object's scale).</summary>
     internal Vec3 WorldHalfSize => m_Size * AbsScale(Transform) * 0.5f;
 
-    public override Bounds WorldBounds => OrientedBounds(Transform.TransformPoint(m_Center), WorldHalfSize, Transform.Rotation);
+    public override Bounds WorldBounds => OrientedBounds(WorldCenter, WorldHalfSize, Transform.Rotation);
+
+    internal override Vec3 WorldCenter => Transform.TransformPoint(m_Center);
 
     internal override float Volume
     {

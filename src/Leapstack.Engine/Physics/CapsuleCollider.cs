@@ -69,16 +69,28 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The ends of the straight part between the caps, in world space.</summary>
+    internal (Vec3 A, Vec3 B) WorldSegment
+    {
+        get
+        {
+            var center = WorldCenter;
+            var axis = Transform.TransformDirection(LocalAxis) * WorldHalfSegment;
+            return (center - axis, center + axis);
+        }
+    }
+
     public override Bounds WorldBounds
     {
         get
         {
-            var center = Transform.TransformPoint(m_Center);
-            var axis = Transform.TransformDirection(LocalAxis) * WorldHalfSegment;
+            var (a, b) = WorldSegment;
             var r = new Vec3(WorldRadius);
-            return Bounds.FromMinMax(Vec3.Min(center - axis, center + axis) - r, Vec3.Max(center - axis, center + axis) + r);
+            return Bounds.FromMinMax(Vec3.Min(a, b) - r, Vec3.Max(a, b) + r);
         }
     }
+
+    internal override Vec3 WorldCenter => Transform.TransformPoint(m_Center);
 
     internal override float Volume
     {

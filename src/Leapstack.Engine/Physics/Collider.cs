@@ -31,6 +31,9 @@ public abstract class Collider : SceneComponent
     /// <summary>Solver-side state; owned by the physics world.</summary>
     internal object? Link { get; set; }
 
+    /// <summary>World position of the shape's centre.</summary>
+    internal virtual Vec3 WorldCenter => Transform.Position;
+
     /// <summary>Approximate volume in world units, used to place the centre of mass of a body with several colliders.</summary>
     internal abstract float Volume { get; }
 

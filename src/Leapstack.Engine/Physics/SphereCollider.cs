@@ -27,7 +27,9 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    public override Bounds WorldBounds => new(Transform.TransformPoint(m_Center), new Vec3(WorldRadius * 2f));
+    public override Bounds WorldBounds => new(WorldCenter, new Vec3(WorldRadius * 2f));
+
+    internal override Vec3 WorldCenter => Transform.TransformPoint(m_Center);
 
     internal override float Volume
     {

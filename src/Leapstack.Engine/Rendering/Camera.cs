@@ -29,9 +29,18 @@ public sealed class Camera : SceneComponent
     public float PixelsPerUnitAt(float depth, float screenHeight) =>
         depth <= 1e-6f ? 0f : screenHeight / (2f * depth * MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad));
 
-    /// <summary>The enabled camera on an active object tagged "MainCamera", or null.</summary>
+    /// <summary>
+    /// The first made enabled camera on an active object tagged "MainCamera", or null. Looks at the
+    /// cameras that are on; only when none is tagged does it search every component, for a camera
+    /// built in the same scene that has not woken yet.
+    /// </summary>
     public static Camera? Main(World world)
     {
+        var cameras = RenderRegistry.Of(world).Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].SceneObject.Tag == MainCameraTag) return cameras[i];
+        }
         var all = world.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
@@ -39,6 +48,9 @@ public sealed class Camera : SceneComponent
         }
         return null;
     }
+
+    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 }
 
 /// <summary>Fog, ambient light and the one directional light of the scene, kept per world.</summary>

@@ -7,18 +7,23 @@ namespace Leapstack.Engine;
 public abstract class Renderer : SceneComponent
 {
     private Material[] m_Materials = [];
+    private bool m_OwnsFirst;
 
     /// <summary>One material per submesh.</summary>
     public Material[] SharedMaterials
     {
         get => m_Materials;
-        set => m_Materials = value;
+        set
+        {
+            m_Materials = value;
+            m_OwnsFirst = false;
+        }
     }
 
     public Material? SharedMaterial
     {
         get => m_Materials.Length > 0 ? m_Materials[0] : null;
-        set => m_Materials = value is null ? [] : [value];
+        set => SharedMaterials = value is null ? [] : [value];
     }
 
     /// <summary>The first material, copied for this renderer on first access (so edits do not touch other objects).</summary>
@@ -37,8 +42,6 @@ public abstract class Renderer : SceneComponent
         }
         set => SharedMaterial = value;
     }
-
-    private bool m_OwnsFirst;
 
     public bool CastShadows { get; set; }
 
@@ -72,11 +75,24 @@ public sealed class MeshRenderer : Renderer
 public sealed class RenderRegistry
 {
     private readonly List<Renderer> m_Renderers = new();
+    private readonly List<Camera> m_Cameras = new();
 
     public static RenderRegistry Of(World world) => world.GetOrAddService(static _ => new RenderRegistry());
 
     public IReadOnlyList<Renderer> Renderers => m_Renderers;
 
+    /// <summary>Enabled cameras on active objects, in creation order.</summary>
+    public IReadOnlyList<Camera> Cameras => m_Cameras;
+
     internal void Add(Renderer r) => m_Renderers.Add(r);
     internal void Remove(Renderer r) => m_Renderers.Remove(r);
+
+    internal void Add(Camera c)
+    {
+        var i = m_Cameras.Count;
+        while (i > 0 && m_Cameras[i - 1].CreationIndex > c.CreationIndex) i--;
+        m_Cameras.Insert(i, c);
+    }
+
+    internal void Remove(Camera c) => m_Cameras.Remove(c);
 }

@@ -46,8 +46,6 @@ public abstract class SceneComponent : EngineObject
     internal bool AwakePending { get; set; }
     internal bool Started { get; set; }
     internal int CreationIndex { get; set; }
-    internal bool HasUpdate { get; set; }
-    internal bool HasLateUpdate { get; set; }
 
     /// <summary>Disabled components get no <see cref="Update"/>; their routines still run.</summary>
     public bool Enabled
@@ -103,15 +101,25 @@ public abstract class SceneComponent : EngineObject
         if (Awoken) OnDestroy();
     }
 
-    /// <summary>Creation hook.</summary>
+    /// <summary>Once, when the component is first on an object active in the hierarchy (after the whole build it belongs to), before <see cref="OnEnable"/>.</summary>
     protected internal virtual void Awake() { }
-    /// <summary>First-frame hook, before the first <see cref="Update"/>.</summary>
+    /// <summary>Once, in the first frame that finds the component enabled, before its first <see cref="Update"/>.</summary>
     protected internal virtual void Start() { }
+    /// <summary>
+    /// Each frame after physics and the pending Starts, in creation order. Only components whose class
+    /// overrides it are visited, so a class without it costs nothing per frame.
+    /// </summary>
     protected internal virtual void Update() { }
+    /// <summary>
+    /// Each frame after tweens and animation poses, so it sees the frame's final poses (cameras, skinning).
+    /// Like <see cref="Update"/>, only overriding classes are visited.
+    /// </summary>
     protected internal virtual void LateUpdate() { }
+    /// <summary>Whenever <see cref="IsActiveAndEnabled"/> becomes true, the first time right after <see cref="Awake"/>.</summary>
     protected internal virtual void OnEnable() { }
+    /// <summary>Whenever <see cref="IsActiveAndEnabled"/> becomes false, and before <see cref="OnDestroy"/> of an enabled component.</summary>
     protected internal virtual void OnDisable() { }
-    /// <summary>Destruction hook: unsubscribe from events and release what the component holds.</summary>
+    /// <summary>Once, when the component or its object is destroyed (at the end of the frame, or at once between frames), only if it woke: unsubscribe from events and release what the component holds.</summary>
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Starts a routine resumed by the frame loop; it runs up to its first yield now.</summary>

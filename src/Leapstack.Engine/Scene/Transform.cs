@@ -243,15 +243,7 @@ public sealed class Transform
         Version++;
         if (m_Dirty) return;
         m_Dirty = true;
-        for (var i = 0; i < m_Children.Count; i++) m_Children[i].MarkDirtyFromParent();
-    }
-
-    private void MarkDirtyFromParent()
-    {
-        Version++;
-        if (m_Dirty) return;
-        m_Dirty = true;
-        for (var i = 0; i < m_Children.Count; i++) m_Children[i].MarkDirtyFromParent();
+        for (var i = 0; i < m_Children.Count; i++) m_Children[i].MarkDirty();
     }
 
     private void Recompute()

@@ -108,9 +108,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Skins the mesh now from the bones' current poses.</summary>
     public void UpdateSkin()
     {
-        EnsureOutput();
-        var output = m_Skinned;
-        if (output is null) return;
+        if (!EnsureSetup()) return;
+        var output = m_Skinned ??= NewOutput(m_SharedMesh!);
         output.Bounds = SkinInto(output.Vertices, output.Normals);
         output.Touch();
         m_SkinnedVersion = PoseVersion();
@@ -217,10 +216,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         return sum;
     }
 
-    private void EnsureOutput()
+    private static Mesh NewOutput(Mesh shared)
     {
-        if (m_Skinned is not null || m_SharedMesh is null || !EnsureSetup()) return;
-        var shared = m_SharedMesh;
         var output = new Mesh(shared.Name + " (skinned)")
         {
             IsDynamic = true,
@@ -231,7 +228,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             SubMeshCount = shared.SubMeshCount,
         };
         for (var s = 0; s < shared.SubMeshCount; s++) output.SetTriangles(shared.GetTriangles(s), s);
-        m_Skinned = output;
+        return output;
     }
 
     private void ForgetSetup()

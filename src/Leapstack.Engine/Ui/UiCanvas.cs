@@ -11,6 +11,9 @@ namespace Leapstack.Engine;
 /// </summary>
 public sealed class UiCanvas : SceneComponent
 {
+    private int m_SortOrder;
+    private bool m_Registered;
+
     public bool WorldSpace { get; set; }
 
     /// <summary>Width in world units of a world-space canvas's reference rectangle.</summary>
@@ -18,12 +21,34 @@ public sealed class UiCanvas : SceneComponent
 
     public float ReferenceWidth { get; set; } = 1080f;
     public float ReferenceHeight { get; set; } = 1920f;
-    public int SortOrder { get; set; }
+    /// <summary>Changing it on a canvas that is on moves the canvas to its new place among the others at once.</summary>
+    public int SortOrder
+    {
+        get => m_SortOrder;
+        set
+        {
+            if (m_SortOrder == value) return;
+            m_SortOrder = value;
+            if (!m_Registered) return;
+            var registry = UiRegistry.Of(World);
+            registry.Remove(this);
+            registry.Add(this);
+        }
+    }
 
     /// <summary>Window pixels per reference unit for a window of the given size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight) =>
         MathF.Max(1e-4f, MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
 
-    protected internal override void OnEnable() => UiRegistry.Of(World).Add(this);
-    protected internal override void OnDisable() => UiRegistry.Of(World).Remove(this);
+    protected internal override void OnEnable()
+    {
+        UiRegistry.Of(World).Add(this);
+        m_Registered = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        UiRegistry.Of(World).Remove(this);
+        m_Registered = false;
+    }
 }

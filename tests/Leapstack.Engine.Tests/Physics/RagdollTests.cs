@@ -65,6 +65,25 @@ public class RagdollTests
     }
 
     [Fact]
+    public void KinematicRagdollWhosePoseIsWrittenAgainUnchangedSleepsAndStillFollowsLater()
+    {
+        using var scene = new PhysicsScene();
+        var human = scene.Human(new Vec3(0f, 0.5f, 1f), dynamic: false);
+        for (var i = 0; i < 75; i++)
+        {
+            // As an animation holding a pose: every bone written, nothing moved.
+            foreach (var body in human.Bodies) body.Transform.SetLocalPositionAndRotation(body.Transform.LocalPosition, body.Transform.LocalRotation);
+            scene.RunSteps(1);
+        }
+        Assert.Equal(0, scene.Physics.ActiveBodyCount);
+
+        human.Transform.Position += new Vec3(0f, 0f, 0.1f);
+        scene.RunSteps(1);
+        Assert.Equal(human.Bodies.Count, scene.Physics.ActiveBodyCount);
+        Assert.Equal(0.1f / PhysicsScene.Step, human.Pelvis!.Velocity.Z, 3);
+    }
+
+    [Fact]
     public void HumanStandingOnTheRoadCollapsesOntoItWhenSwitchedToDynamic()
     {
         using var scene = new PhysicsScene();

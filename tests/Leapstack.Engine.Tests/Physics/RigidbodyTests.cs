@@ -33,17 +33,21 @@ public class RigidbodyTests
         Assert.True(Vec3.Dot(box.Transform.Up, Vec3.UnitY) > 0.999f);
     }
 
-    [Fact]
-    public void KinematicBodyMovedByScriptIgnoresGravityAndPushesDynamicBodies()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KinematicBodyMovedByScriptIgnoresGravityAndPushesDynamicBodies(bool collisionsOffWhileResting)
     {
         using var scene = new PhysicsScene();
         scene.StaticBox("ground", new Vec3(0, -0.05f, 0), new Vec3(10, 0.1f, 10));
         var pusher = scene.DynamicBox("pusher", new Vec3(0, 0.1f, 0), new Vec3(0.2f));
         pusher.IsKinematic = true;
+        pusher.DetectCollisions = !collisionsOffWhileResting;
         var crate = scene.DynamicBox("crate", new Vec3(0.3f, 0.05f, 0), new Vec3(0.1f));
         // Both rest long enough to fall asleep before the script starts moving the pusher.
         scene.RunSeconds(2f);
         Assert.True(pusher.IsSleeping && crate.IsSleeping);
+        pusher.DetectCollisions = true;
         pusher.SceneObject.AddComponent<Mover>().Speed = new Vec3(0.5f, 0, 0);
 
         scene.RunSeconds(2f);

@@ -28,6 +28,46 @@ public sealed class MeshAndEffectsTests
     }
 
     [Fact]
+    public void EditingTheOwnMaterialNeverChangesASharedOneEvenAfterItIsSharedAgain()
+    {
+        using var world = new World(new SceneRegistry(), new WorldOptions());
+        var renderer = new SceneObject(world, "Box").AddComponent<MeshRenderer>();
+        var shared = new Material("Shared", Rgba.White);
+        renderer.SharedMaterial = shared;
+        renderer.Material!.Color = Rgba.Black;
+        renderer.SharedMaterial = shared;
+        Assert.Same(shared, renderer.SharedMaterial);
+        renderer.Material!.Color = Rgba.Black;
+        Assert.Equal(Rgba.White, shared.Color);
+        Assert.NotSame(shared, renderer.Material);
+    }
+
+    [Fact]
+    public void MainCameraIsTheFirstMadeTaggedCameraThatIsOnEvenBeforeItWakes()
+    {
+        using var world = new World(new SceneRegistry(), new WorldOptions());
+        Camera Make(string tag) => new SceneObject(world, "Cam") { Tag = tag }.AddComponent<Camera>();
+        Make("Untagged");
+        var first = Make(Camera.MainCameraTag);
+        var second = Make(Camera.MainCameraTag);
+        Assert.Same(first, Camera.Main(world));
+        first.Enabled = false;
+        Assert.Same(second, Camera.Main(world));
+        second.SceneObject.SetActive(false);
+        Assert.Null(Camera.Main(world));
+
+        Camera? seenInBuild = null;
+        var built = world.Build(() =>
+        {
+            var camera = Make(Camera.MainCameraTag);
+            seenInBuild = Camera.Main(world);
+            return camera;
+        });
+        Assert.Same(built, seenInBuild);
+        Assert.Same(built, Camera.Main(world));
+    }
+
+    [Fact]
     public void TrailKeepsOnlyRecentPointsAndDrawsAStripBetweenThem()
     {
         var scenes = new SceneRegistry();

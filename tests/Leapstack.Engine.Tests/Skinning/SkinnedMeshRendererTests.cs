@@ -93,6 +93,18 @@ public class SkinnedMeshRendererTests
     }
 
     [Fact]
+    public void NewWeightsAfterTheFirstSkinAreUsedByTheNextOne()
+    {
+        using var rig = new Rig();
+        rig.Skin.UpdateSkin();
+        rig.Skin.BoneWeights = [BoneWeight.Single(1), BoneWeight.Single(1), BoneWeight.Single(1)];
+        rig.Upper.LocalPosition = new Vec3(0, 2, 0);
+        rig.Skin.UpdateSkin();
+        Near(new Vec3(1, 1, 0), rig.Skin.SkinnedMesh!.Vertices[0]);
+        Near(new Vec3(1, 2, 0), rig.Skin.SkinnedMesh!.Vertices[1]);
+    }
+
+    [Fact]
     public void BakedCopyKeepsThePoseOfItsMoment()
     {
         using var rig = new Rig();

@@ -30,6 +30,18 @@ public sealed class UiLayoutTests
         Assert.Equal(size, gotSize);
     }
 
+    [Fact]
+    public void ACanvasGivenANewSortOrderWhileOnIsDrawnInItsNewPlace()
+    {
+        using var host = new HeadlessHost(new SceneRegistry());
+        var low = new SceneObject(host.World, "Low").AddComponent<UiCanvas>();
+        var high = new SceneObject(host.World, "High").AddComponent<UiCanvas>();
+        low.SortOrder = 5;
+        Assert.Equal([high, low], UiRegistry.Of(host.World).Canvases);
+        low.SortOrder = -1;
+        Assert.Equal([low, high], UiRegistry.Of(host.World).Canvases);
+    }
+
     private static (World World, SceneObject Canvas) Canvas(HeadlessHost host)
     {
         var canvas = new SceneObject(host.World, "Canvas", null);

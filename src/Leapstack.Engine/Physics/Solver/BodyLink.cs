@@ -25,12 +25,18 @@ internal sealed class BodyLink(Rigidbody component, JBody body, int depth)
     /// <summary>A kinematic body that was given a follow velocity in the last step.</summary>
     public bool Following { get; set; }
 
-    /// <summary>Shapes and mass must be built again from <see cref="Colliders"/>.</summary>
-    public bool ShapesDirty { get; set; } = true;
+    /// <summary>Queued to have its shapes and mass built again from <see cref="Colliders"/>.</summary>
+    public bool ShapesDirty { get; set; }
 
     /// <summary>Fell below the fall limit and was put to sleep there.</summary>
     public bool Parked { get; set; }
 
     public bool DetectCollisions { get; set; } = true;
     public int CollisionGroup { get; set; }
+
+    /// <summary>
+    /// Whether the solver body holds the colliders' shapes. A kinematic body that collides with nothing
+    /// holds none: it still follows its transform and drives its joints, without any broad-phase upkeep.
+    /// </summary>
+    public bool CarriesShapes => !Kinematic || DetectCollisions;
 }

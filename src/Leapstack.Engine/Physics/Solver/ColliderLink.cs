@@ -31,7 +31,4 @@ internal sealed class ColliderLink(Collider component, int order)
 
     /// <summary>World-space triangles of a mesh collider, three vertices each.</summary>
     public Vec3[] WorldTriangles { get; set; } = [];
-
-    /// <summary>Index in the trigger tracker's tables.</summary>
-    public int TrackerId { get; set; } = -1;
 }

@@ -104,6 +104,7 @@ internal sealed partial class JitterPhysicsWorld
             created = true;
         }
         var body = link.Body;
+        var carriedShapes = link.CarriesShapes;
         if (link.Kinematic != rb.IsKinematic)
         {
             link.Kinematic = rb.IsKinematic;
@@ -127,6 +128,7 @@ internal sealed partial class JitterPhysicsWorld
             if (!rb.DetectCollisions) DropContacts(body);
         }
         link.CollisionGroup = rb.CollisionGroup;
+        if (link.CarriesShapes != carriedShapes) QueueRebuild(link);
         if (!link.ShapesDirty) body.SetMassInertia(rb.Mass);
         if (created)
         {
@@ -194,12 +196,12 @@ internal sealed partial class JitterPhysicsWorld
 
     private void QueueRebuild(BodyLink link)
     {
-        if (link.ShapesDirty && m_Rebuild.Contains(link)) return;
+        if (link.ShapesDirty) return;
         link.ShapesDirty = true;
         m_Rebuild.Add(link);
     }
 
-    /// <summary>Puts the body's shapes back from its colliders around their common centre of mass, then its mass.</summary>
+    /// <summary>Puts the body's shapes back from its colliders around their common centre of mass (none while it carries none), then its mass.</summary>
     private void RebuildShapes(BodyLink link)
     {
         link.ShapesDirty = false;
@@ -215,7 +217,7 @@ internal sealed partial class JitterPhysicsWorld
         {
             var c = link.Colliders[i].Component;
             var v = c.Volume;
-            weighted += Vec3.Transform(ColliderCenter(c) - pos, inverse) * v;
+            weighted += Vec3.Transform(c.WorldCenter - pos, inverse) * v;
             volume += v;
         }
         link.CenterOfMass = volume > 1e-12f ? weighted / volume : Vec3.Zero;
@@ -223,9 +225,10 @@ internal sealed partial class JitterPhysicsWorld
         for (var i = 0; i < link.Colliders.Count; i++)
         {
             var cl = link.Colliders[i];
+            cl.Shapes.Clear();
+            if (!link.CarriesShapes) continue;
             var from = m_ShapeScratch.Count;
             JitterShapes.Build(cl.Component, pos, rot, link.CenterOfMass, m_ShapeScratch);
-            cl.Shapes.Clear();
             for (var s = from; s < m_ShapeScratch.Count; s++) cl.Shapes.Add(m_ShapeScratch[s]);
         }
         if (m_ShapeScratch.Count > 0) body.AddShapes(m_ShapeScratch, MassInertiaUpdateMode.Preserve);
@@ -234,14 +237,6 @@ internal sealed partial class JitterPhysicsWorld
         SetPose(link, t);
         link.SyncedVersion = t.Version;
     }
-
-    private static Vec3 ColliderCenter(Collider c) => c switch
-    {
-        BoxCollider b => c.Transform.TransformPoint(b.Center),
-        SphereCollider s => c.Transform.TransformPoint(s.Center),
-        CapsuleCollider k => c.Transform.TransformPoint(k.Center),
-        _ => c.Transform.Position,
-    };
 
     // ---- colliders ----
 

@@ -16,6 +16,11 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
     /// <summary>A kinematic body whose transform jumped further than this in one step is moved there without pushing anything.</summary>
     private const float TeleportDistance = 1f;
 
+    /// <summary>A kinematic body whose transform is nearer than this to its solver pose, and turned less than <see cref="StillAngle"/> radians from it, has not moved.</summary>
+    private const float StillDistance = 1e-5f;
+
+    private const float StillAngle = 1e-5f;
+
     private readonly World m_World;
     private readonly JWorld m_Solver;
     private readonly TriggerTracker m_Triggers;
@@ -106,7 +111,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
                     var target = t.Position + Vec3.Transform(link.CenterOfMass, rot);
                     var current = JitterMath.FromSolver(body.Position);
                     var delta = target - current;
-                    if (delta.Length() > TeleportDistance)
+                    if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
                     {
                         SetPose(link, t);
                         body.Velocity = default;
@@ -114,12 +119,21 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
                         link.Following = false;
                         continue;
                     }
-                    body.Velocity = JitterMath.ToSolver(delta / dt);
-                    body.AngularVelocity = JitterMath.Raw(AngularVelocityBetween(JitterMath.FromSolver(body.Orientation), rot, dt));
-                    link.Following = true;
-                    if (!body.IsActive) body.SetActivationState(true);
+                    var from = JitterMath.FromSolver(body.Orientation);
+                    var turn = rot * Quat.Conjugate(from);
+                    const float halfSin = StillAngle * 0.5f;
+                    // The same pose written again (an animation holding still) is no movement: the body may sleep.
+                    if (delta.LengthSquared() > StillDistance * StillDistance ||
+                        turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z > halfSin * halfSin)
+                    {
+                        body.Velocity = JitterMath.ToSolver(delta / dt);
+                        body.AngularVelocity = JitterMath.Raw(AngularVelocityBetween(from, rot, dt));
+                        link.Following = true;
+                        if (!body.IsActive) body.SetActivationState(true);
+                        continue;
+                    }
                 }
-                else if (link.Following)
+                if (link.Following)
                 {
                     body.Velocity = default;
                     body.AngularVelocity = default;

@@ -23,17 +23,17 @@ internal static class JitterShapes
             case BoxCollider box:
             {
                 var size = Vec3.Max(box.WorldHalfSize * (2f * JitterMath.Scale), new Vec3(MinExtent));
-                into.Add(Place(new BoxShape(JitterMath.Raw(size)), Relative(t.TransformPoint(box.Center)), relRot));
+                into.Add(Place(new BoxShape(JitterMath.Raw(size)), Relative(box.WorldCenter), relRot));
                 break;
             }
             case SphereCollider sphere:
-                into.Add(Place(new SphereShape(MathF.Max(MinExtent, sphere.WorldRadius * JitterMath.Scale)), Relative(t.TransformPoint(sphere.Center)), Quat.Identity));
+                into.Add(Place(new SphereShape(MathF.Max(MinExtent, sphere.WorldRadius * JitterMath.Scale)), Relative(sphere.WorldCenter), Quat.Identity));
                 break;
             case CapsuleCollider capsule:
             {
                 var radius = MathF.Max(MinExtent, capsule.WorldRadius * JitterMath.Scale);
                 var length = capsule.WorldHalfSegment * 2f * JitterMath.Scale;
-                var center = Relative(t.TransformPoint(capsule.Center));
+                var center = Relative(capsule.WorldCenter);
                 if (length <= MinExtent)
                 {
                     into.Add(Place(new SphereShape(radius), center, Quat.Identity));

@@ -13,16 +13,15 @@ internal static class ShapeCache
         switch (c)
         {
             case BoxCollider box:
-                link.WorldShape = WorldShape.Box(t.TransformPoint(box.Center), t.Rotation, box.WorldHalfSize);
+                link.WorldShape = WorldShape.Box(box.WorldCenter, t.Rotation, box.WorldHalfSize);
                 break;
             case SphereCollider sphere:
-                link.WorldShape = WorldShape.Sphere(t.TransformPoint(sphere.Center), sphere.WorldRadius);
+                link.WorldShape = WorldShape.Sphere(sphere.WorldCenter, sphere.WorldRadius);
                 break;
             case CapsuleCollider capsule:
             {
-                var center = t.TransformPoint(capsule.Center);
-                var axis = t.TransformDirection(capsule.LocalAxis) * capsule.WorldHalfSegment;
-                link.WorldShape = WorldShape.Capsule(center - axis, center + axis, capsule.WorldRadius);
+                var (a, b) = capsule.WorldSegment;
+                link.WorldShape = WorldShape.Capsule(a, b, capsule.WorldRadius);
                 break;
             }
             case MeshCollider mesh:
