@@ -98,25 +98,11 @@ public sealed partial class GameBehaviour
             var b = p + right * halfWidth;
             if (hasTracks && track is not null) World.Instantiate(track, p, Quat.Identity);
 
-            vertices[v] = a - up * roadThickness * 0.5f;
-            vertices[v + 1] = b - up * roadThickness * 0.5f;
-            vertices[v + 2] = a - up * roadThickness;
-            vertices[v + 3] = b - up * roadThickness;
-            vertices[v + 4] = vertices[v];
-            vertices[v + 5] = vertices[v + 1];
-            vertices[v + 6] = vertices[v + 2];
-            vertices[v + 7] = vertices[v + 3];
+            // The top lies half a thickness below the path, the underside a full thickness.
+            RoadVertexGroup.Fill(vertices, normals, v, a - up * roadThickness * 0.5f, b - up * roadThickness * 0.5f, up, right, roadThickness * 0.5f);
             var t = road.GetTime(i);
             uvs[v] = new Vec2(0, t);
             uvs[v + 1] = new Vec2(1, t);
-            normals[v] = up;
-            normals[v + 1] = up;
-            normals[v + 2] = -up;
-            normals[v + 3] = -up;
-            normals[v + 4] = -right;
-            normals[v + 5] = right;
-            normals[v + 6] = -right;
-            normals[v + 7] = right;
 
             if (i < count - 1 || closed)
             {

@@ -104,21 +104,6 @@ public sealed partial class GameBehaviour
     {
         var width = MathF.Abs(roadWidth);
         var lift = new Vec3(0, h, 0);
-        positions[o] = point - right * width + lift;
-        positions[o + 1] = point + right * width + lift;
-        positions[o + 2] = positions[o] - up * thickness;
-        positions[o + 3] = positions[o + 1] - up * thickness;
-        positions[o + 4] = positions[o];
-        positions[o + 5] = positions[o + 1];
-        positions[o + 6] = positions[o + 2];
-        positions[o + 7] = positions[o + 3];
-        normals[o] = up;
-        normals[o + 1] = up;
-        normals[o + 2] = -up;
-        normals[o + 3] = -up;
-        normals[o + 4] = -right;
-        normals[o + 5] = right;
-        normals[o + 6] = -right;
-        normals[o + 7] = right;
+        RoadVertexGroup.Fill(positions, normals, o, point - right * width + lift, point + right * width + lift, up, right, thickness);
     }
 }
