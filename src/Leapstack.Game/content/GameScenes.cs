@@ -46,7 +46,5 @@ public static class GameScenes
         LevelScene.Populate(scene);
     }
 
-    private static void BuildPark(Scene scene)
-    {
-    }
+    private static void BuildPark(Scene scene) => ParkScene.Build(scene);
 }
