@@ -21,12 +21,14 @@ public sealed partial class GameBehaviour
         var audio = GetComponent<AudioSource>();
         if (audio is not null) audio.Mute = GameData.data.soundMuted;
         LoadLevel();
+        DetectObstacle.EventOnObstacleHit += OnObstacleHit;
         GameManager.EventOnWin += StopFeverTrail;
     }
 
     protected override void OnDestroySpecific()
     {
         base.OnDestroySpecific();
+        DetectObstacle.EventOnObstacleHit -= OnObstacleHit;
         GameManager.EventOnWin -= StopFeverTrail;
     }
 
@@ -181,6 +183,7 @@ public sealed partial class GameBehaviour
             BuildGoalAndStairs(stairs, last);
         }
 
+        StartOnTierUnderRunner();
         var camera = Camera.Main(World);
         if (camera is not null && theBall is not null) cameraDiff = camera.Transform.Position - theBall.Transform.Position;
         fever = false;
