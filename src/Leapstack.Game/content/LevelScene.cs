@@ -31,6 +31,11 @@ public static class LevelScene
         cameraObject.Transform.SetPositionAndRotation(CameraOffset, Rotations.Euler(CameraPitch, 0, 0));
         cameraObject.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
 
+        // Before the level builder, whose creation hook mutes the manager's source from the record.
+        var sound = new SceneObject(world, "SoundManager");
+        sound.AddComponent<AudioSource>();
+        SoundSets.Fill(sound.AddComponent<SoundManager>());
+
         var builder = new SceneObject(world, "GameBehaviour");
         var level = builder.AddComponent<GameBehaviour>();
         builder.AddComponent<AudioSource>();

@@ -134,12 +134,10 @@ public sealed class ParkTowerBehaviour : SingletonMB<ParkTowerBehaviour>
     {
         var tweens = World.Tweens();
         var sequence = tweens.Sequence();
+        // What happens at 0 s happens now, while the newcomer still stands at its spawn point.
+        ParkCameraBehaviour.Instance?.ChangeState(ParkCameraBehaviour.Instance.NewCharacterFocus());
+        FadeCanvas(0f, 0.3f, interactable: false);
         sequence.Insert(0f, human.TweenPosition(RunEnd, 2f).SetEase(Ease.Linear));
-        sequence.InsertCallback(0f, () =>
-        {
-            ParkCameraBehaviour.Instance?.ChangeState(ParkCameraBehaviour.Instance.NewCharacterFocus());
-            FadeCanvas(0f, 0.3f, interactable: false);
-        });
         sequence.InsertCallback(1.5f, () =>
         {
             if (confetti is not null) World.Instantiate(confetti, ConfettiPoint, Rotations.Euler(-90f, 0, 0));

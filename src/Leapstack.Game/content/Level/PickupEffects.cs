@@ -29,4 +29,42 @@ internal static class PickupEffects
         ps.ColorOverLifetimeEnd = new Rgba(1f, 0.9f, 0.4f, 0f);
         return ps;
     }
+
+    /// <summary>A flash of yellow sparks where a bolt is taken.</summary>
+    public static ParticleSystem BoltFlash(SceneObject bolt, LevelMaterials m)
+    {
+        var ps = CoinBurst(bolt, m);
+        ps.Burst = 24;
+        ps.MaxParticles = 24;
+        ps.StartSpeedMin = 1.5f;
+        ps.StartSpeedMax = 3f;
+        ps.StartColor = new Rgba(1f, 0.95f, 0.3f);
+        ps.StartColorB = Rgba.White;
+        return ps;
+    }
+
+    /// <summary>
+    /// Streaks left behind the stack while a bolt's boost lasts. The bolt sizes the box emitter to the
+    /// stack's height and its rate to the stack's count when it starts the trail.
+    /// </summary>
+    public static Template SpeedTrail(LevelMaterials m) => new("SpeedTrail", root =>
+    {
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.SharedMaterial = m.SpeedTrail;
+        ps.Shape = ParticleShape.Box;
+        ps.Looping = true;
+        ps.EmissionRate = 15f;
+        ps.MaxParticles = 400;
+        ps.StartLifetimeMin = 0.3f;
+        ps.StartLifetimeMax = 0.5f;
+        ps.StartSpeedMin = 0.05f;
+        ps.StartSpeedMax = 0.2f;
+        ps.StartSizeMin = 0.03f;
+        ps.StartSizeMax = 0.06f;
+        ps.StartColor = new Rgba(1f, 0.95f, 0.55f, 0.9f);
+        ps.StartColorB = new Rgba(0.6f, 0.9f, 1f, 0.9f);
+        ps.SizeOverLifetimeEnd = 0.3f;
+        ps.ColorOverLifetimeEnd = Rgba.White.WithAlpha(0f);
+        ps.SimulationSpace = ParticleSpace.World;
+    });
 }

@@ -72,14 +72,23 @@ internal static class RoadTemplates
         root.AddComponent<BoxCollider>();
     });
 
-    /// <summary>A yellow lightning bolt floating above the road.</summary>
-    public static Template Bolt(LevelMaterials m) => new("SpeedBolt", root =>
+    /// <summary>Degrees per second a bolt turns about the vertical.</summary>
+    public const int BoltSpin = 60;
+
+    /// <summary>A yellow lightning bolt floating above the road, slowly turning; it leaves a speed trail behind the stack.</summary>
+    public static Template Bolt(LevelMaterials m, Template speedTrail) => new("SpeedBolt", root =>
     {
-        Parts.Child(root, "bolt", ShapeMeshes.Bolt, m.Bolt, Vec3.Zero, new Vec3(0.35f, 0.35f, 0.35f));
+        var spin = Parts.Empty(root, "spin", Vec3.Zero, new Vec3(-90f, 0, 0));
+        spin.AddComponent<Rotate>().speed = BoltSpin;
+        Parts.Child(spin, "bolt", ShapeMeshes.Bolt, m.Bolt, Vec3.Zero, new Vec3(0.35f, 0.35f, 0.35f), new Vec3(90f, 0, 0));
         root.AddComponent<BlobShadow>().Radius = 0.15f;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.25f;
+        var bolt = root.AddComponent<BoltBehaviour>();
+        bolt.m_Model = spin;
+        bolt.m_SpeedTrailPrefab = speedTrail;
+        bolt.ps = PickupEffects.BoltFlash(root, m);
     });
 
     /// <summary>Degrees per second a coin turns about the vertical.</summary>
