@@ -162,6 +162,7 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
 
         m_UpdateWatch.Restart();
         world.RunFrame(dt);
+        HandleEscape(world);
         var totalMs = m_UpdateWatch.Elapsed.TotalMilliseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         AfterLoad();
@@ -177,7 +178,22 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         var overlay = m_Overlay!;
         if (overlay.PromptSecondsLeft > 0) overlay.PromptSecondsLeft -= dt;
         if (m_Input.FullscreenPressed) ToggleFullscreen();
-        if (!m_Input.EscapePressed) return;
+    }
+
+    /// <summary>
+    /// After the frame: a quit the game confirmed closes the window; an Esc the game left alone (a
+    /// scene without its own pause or quit screens) asks once and quits on a second press.
+    /// </summary>
+    private void HandleEscape(World world)
+    {
+        if (world.QuitRequested)
+        {
+            m_Log.Info("quit from the game");
+            Exit();
+            return;
+        }
+        if (!m_Input.EscapePressed || !world.Input.GetKeyDown("Escape")) return;
+        var overlay = m_Overlay!;
         if (overlay.PromptSecondsLeft > 0)
         {
             m_Log.Info("quit by Esc");

@@ -4,8 +4,8 @@ using TamberPackages.Tech;
 namespace Leapstack.Game;
 
 /// <summary>
-/// The effect pools of the main scene and their starting sizes (they grow on demand). Each pool's
-/// template is an empty object named after the pool until the effect it holds is built.
+/// The effect pools of the main scene and their starting sizes (they grow on demand). A pool whose
+/// effect is not built yet holds empty objects named after the pool.
 /// </summary>
 public static class GamePools
 {
@@ -15,7 +15,7 @@ public static class GamePools
         Pool(TamberConstants.Pooling.c_HIT_PARTICLES_ID, 5),
         Pool(TamberConstants.Pooling.c_CONFETTIS_PARTICLES_ID, 3),
         Pool(TamberConstants.Pooling.c_FEVER_JUMP_PARTICLES_ID, 3),
-        Pool(TamberConstants.Pooling.c_COIN_TXT_ID, 10),
+        new() { id = TamberConstants.Pooling.c_COIN_TXT_ID, prefab = CoinTextTemplate.Create(), count = 10 },
     ];
 
     private static PoolObject Pool(string id, int count) =>

@@ -43,6 +43,7 @@ public static class GameScenes
         managers.AddComponent<GameManager>();
         managers.AddComponent<FSMManager>();
         new SceneObject("PoolManager").AddComponent<PoolManager>().m_PoolObjects = GamePools.Create();
+        GameUi.Build(World.Require());
         LevelScene.Populate(scene);
     }
 

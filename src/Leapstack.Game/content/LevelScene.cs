@@ -30,6 +30,7 @@ public static class LevelScene
         var cameraObject = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.SetPositionAndRotation(CameraOffset, Rotations.Euler(CameraPitch, 0, 0));
         cameraObject.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
+        cameraObject.AddComponent<AnimGraph>().Definition = CameraGraph.Create();
 
         var builder = new SceneObject(world, "GameBehaviour");
         var level = builder.AddComponent<GameBehaviour>();
