@@ -21,6 +21,7 @@ public sealed partial class GameBehaviour
         var audio = GetComponent<AudioSource>();
         if (audio is not null) audio.Mute = GameData.data.soundMuted;
         LoadLevel();
+        DetectObstacle.EventOnObstacleHit += OnObstacleHit;
         GameManager.EventOnWin += StopFeverTrail;
         FeverBarView.EventOnFeverEnd += OnFeverEnd;
     }
@@ -28,6 +29,7 @@ public sealed partial class GameBehaviour
     protected override void OnDestroySpecific()
     {
         base.OnDestroySpecific();
+        DetectObstacle.EventOnObstacleHit -= OnObstacleHit;
         GameManager.EventOnWin -= StopFeverTrail;
         FeverBarView.EventOnFeverEnd -= OnFeverEnd;
     }
@@ -204,6 +206,7 @@ public sealed partial class GameBehaviour
             BuildGoalAndStairs(stairs, last);
         }
 
+        StartOnTierUnderRunner();
         var camera = Camera.Main(World);
         if (camera is not null && theBall is not null) cameraDiff = camera.Transform.Position - theBall.Transform.Position;
         fever = false;

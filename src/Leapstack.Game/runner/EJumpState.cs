@@ -1,6 +1,6 @@
 namespace Leapstack.Game;
 
-/// <summary>The grade of a take-off, from the distance to the ideal take-off point.</summary>
+/// <summary>Grade of a take-off: how close the tap was to the ideal point before a stack of target humans.</summary>
 public enum EJumpState
 {
     BAD = 0,

@@ -13,7 +13,7 @@ namespace Leapstack.Game;
 /// so the display also shows on the retry that starts it; without that the revived run would have
 /// no progress or fever bar.
 /// </summary>
-public sealed class InGameView : GamePhaseView<InGameView>
+public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
 {
     /// <summary>Colour of the next-level badge once the bar is full.</summary>
     public static readonly Rgba FullBadgeColor = Rgba.FromBytes(255, 233, 0, 255);
@@ -45,6 +45,7 @@ public sealed class InGameView : GamePhaseView<InGameView>
         m_CoinGroup = m_CoinText?.SceneObject.GetComponent<UiGroup>();
         if (m_CoinGroup is not null) m_CoinGroup.Alpha = 0f;
         GameData.EventOnCoinIncrease += OnPlayerTakeCoin;
+        Grounded.EventOnJump += OnPlayerJump;
         GameManager.EventOnRetry += Show;
     }
 
@@ -57,7 +58,7 @@ public sealed class InGameView : GamePhaseView<InGameView>
     }
 
     /// <summary>Shows the grade of a take-off; a BAD one shows nothing.</summary>
-    public void OnPlayerJump(EJumpState _JumpState)
+    private void OnPlayerJump(EJumpState _JumpState)
     {
         if (_JumpState == EJumpState.BAD || m_CoolTxt is null) return;
         var accuracy = _JumpState switch
@@ -111,6 +112,7 @@ public sealed class InGameView : GamePhaseView<InGameView>
     {
         base.OnDestroySpecific();
         GameData.EventOnCoinIncrease -= OnPlayerTakeCoin;
+        Grounded.EventOnJump -= OnPlayerJump;
         GameManager.EventOnRetry -= Show;
     }
 }
