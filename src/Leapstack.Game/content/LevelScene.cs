@@ -24,7 +24,8 @@ public static class LevelScene
     public static void Populate(Scene scene)
     {
         var world = World.Require();
-        var content = new LevelContent();
+        LevelContent content;
+        using (StartupTimeline.Span("level content")) content = new LevelContent();
         var m = content.Materials;
 
         var cameraObject = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
@@ -35,7 +36,7 @@ public static class LevelScene
         var builder = new SceneObject(world, "GameBehaviour");
         var level = builder.AddComponent<GameBehaviour>();
         builder.AddComponent<AudioSource>();
-        level.ballPrefabs = HumanTemplates.Create();
+        using (StartupTimeline.Span("human templates")) level.ballPrefabs = HumanTemplates.Create();
         level.guidePrefab = content.Guides;
         level.newGuidPrefab = content.NewJumpGuides;
         level.checkpointPrefab = content.Checkpoint;

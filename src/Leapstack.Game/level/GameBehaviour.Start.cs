@@ -134,7 +134,11 @@ public sealed partial class GameBehaviour
         theChain.Add(runner);
     }
 
-    protected override void Start() => BuildLevel();
+    protected override void Start()
+    {
+        using var span = StartupTimeline.Span("level build");
+        BuildLevel();
+    }
 
     /// <summary>Builds the whole level from its number; every random draw follows from the seed, in this order.</summary>
     private void BuildLevel()
