@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Leapstack.Engine;
 using Leapstack.Game;
 using TamberPackages.Tech;
 
@@ -57,8 +58,13 @@ public static class BotOptions
         throw new UsageException($"--until '{name}' is not a phase (GAME, SUCCESS or FAILURE)");
     }
 
-    /// <summary>The phase machine of the loaded scene is in <paramref name="phase"/>.</summary>
-    public static bool InPhase(GamePhase phase) => FSMManager.Instance?.CurrentPhase == phase;
+    /// <summary>For a tool's frame count: true once the phase machine of the loaded scene is in <paramref name="phase"/>; null counts from the start.</summary>
+    public static Func<World, bool>? CountFrom(GamePhase? phase) =>
+        phase is { } p ? _ => FSMManager.Instance?.CurrentPhase == p : null;
+
+    /// <summary>The scene a tool starts in: the one asked for, or the level ("main") when the bot plays and none was asked for.</summary>
+    public static string SceneFor(ParseResult result, Option<string> scene, BotPolicy? bot) =>
+        bot is not null && result.GetResult(scene) is null or { Implicit: true } ? GameScenes.Main : result.GetValue(scene)!;
 
     /// <summary>A positive number of seconds up to <paramref name="max"/>, named by the option on error.</summary>
     public static float? Seconds(ArgumentResult result, float max)

@@ -19,7 +19,7 @@ public sealed class BotPlayer : SceneComponent
     /// <summary>Seed of the sloppy policy's timing errors (mixed with the level number).</summary>
     public int seed = 1;
 
-    /// <summary>Continue after a win, or retry after a defeat, by itself (the window's demo); tools stop at the outcome instead.</summary>
+    /// <summary>Continue after a win, or retry after a defeat, by itself with the screen's Enter key (the window's demo); tools stop at the outcome instead.</summary>
     public bool continueAfterOutcome;
 
     private IBotMove[] m_Moves = [];
@@ -27,6 +27,7 @@ public sealed class BotPlayer : SceneComponent
     private int m_HoldLeft;
     private float m_OutcomeTime = -1f;
     private bool m_Continued;
+    private bool m_ReleaseEnter;
 
     /// <summary>Presses made so far in this scene.</summary>
     public int Presses { get; private set; }
@@ -51,6 +52,11 @@ public sealed class BotPlayer : SceneComponent
     protected override void LateUpdate()
     {
         var input = Input;
+        if (m_ReleaseEnter)
+        {
+            m_ReleaseEnter = false;
+            input.FeedKey(ScreenKeys.EnterKey, false);
+        }
         if (m_HoldLeft > 0)
         {
             if (--m_HoldLeft == 0) input.FeedRelease(PressPoint());
@@ -91,6 +97,8 @@ public sealed class BotPlayer : SceneComponent
         }
         if (Time.Time - m_OutcomeTime < ContinueSeconds) return;
         m_Continued = true;
-        GameManager.Instance?.OnRestart();
+        // Enter presses the main button of the screen on top: continue, or retry.
+        Input.FeedKey(ScreenKeys.EnterKey, true);
+        m_ReleaseEnter = true;
     }
 }
