@@ -39,6 +39,45 @@ public static class HumanBehaviourGraph
     public const string FeverJump = "feverJump";
     public const string StairJump = "stairJump";
 
+    /// <summary>The graph's parameters: triggers, then the bools, floats and ints.</summary>
+    public static class Params
+    {
+        public const string Move = "move";
+        public const string CanJump = "canJump";
+        public const string Jump = "jump";
+        public const string Fall = "fall";
+        public const string Land = "land";
+        public const string Locked = "locked";
+        public const string Follow = "follow";
+        public const string Done = "done";
+        public const string Complete = "complete";
+        public const string GroundLock = "groundLock";
+        public const string Die = "die";
+        public const string NoDetect = "nodetect";
+        public const string StairJump = "stairJump";
+        public const string EnterDoor = "enterDoor";
+        public const string WalkToChest = "walkToChest";
+        public const string Stop = "stop";
+        public const string JumpToBox = "jumpToBox";
+        public const string Sit = "sit";
+
+        /// <summary>Bool: fever mode.</summary>
+        public const string Fever = "fever";
+        /// <summary>Bool: a stair jump is under way.</summary>
+        public const string StairJumping = "stairJumping";
+        /// <summary>Float: vertical speed of the jump under way, units per second.</summary>
+        public const string YVel = "yVel";
+        /// <summary>Float 0..1: the charged jump strength (hold-to-charge cohort).</summary>
+        public const string JumpStr = "jumpStr";
+        /// <summary>Float: z at which the walk through a door stops.</summary>
+        public const string StopZ = "stopZ";
+        /// <summary>Int: the roller-coaster box this human jumps into.</summary>
+        public const string BoxIdx = "boxIdx";
+    }
+
+    /// <summary>Index of the first layer (where the human goes) and of the second (what it does on the spot).</summary>
+    public const int BaseLayerIndex = 0, ActionLayerIndex = 1;
+
     public static AnimGraphDefinition Create()
     {
         var graph = new AnimGraphDefinition(Name);
@@ -57,10 +96,10 @@ public static class HumanBehaviourGraph
         move.AddState(Complete);
         move.AddState(Dead);
         move.AddState(Follow);
-        move.AddState(EnterDoor);
-        move.AddState(WalkToChest);
+        move.AddState(EnterDoor).AddHandler<EnterDoorBehaviour>();
+        move.AddState(WalkToChest).AddHandler<global::Leapstack.Game.WalkToChest>();
         move.AddState(AtChest);
-        move.AddState(JumpToBox);
+        move.AddState(JumpToBox).AddHandler<global::Leapstack.Game.JumpToBox>();
         move.AddState(InBox);
         move.DefaultState = Idle;
         move.AddAnyStateTransition(Moving).WhenTrigger("move");
@@ -82,9 +121,9 @@ public static class HumanBehaviourGraph
         act.AddState(Falling);
         act.AddState(Locked);
         act.AddState(GroundLocked);
-        act.AddState(FeverGrounded);
-        act.AddState(FeverJump);
-        act.AddState(StairJump);
+        act.AddState(FeverGrounded).AddHandler<FeverVFX>().AddHandler<global::Leapstack.Game.FeverGrounded>();
+        act.AddState(FeverJump).AddHandler<global::Leapstack.Game.FeverJump>();
+        act.AddState(StairJump).AddHandler<StairJumpBehaviour>();
         act.DefaultState = Standing;
         act.AddAnyStateTransition(Grounded).WhenTrigger("canJump");
         act.AddTransition(Grounded, Jumping).WhenTrigger("jump");

@@ -29,6 +29,11 @@ internal sealed class LevelContent
         RollerBox = FinaleTemplates.RollerBox(m);
         Track = FinaleTemplates.Track(m);
         Confetti = FinaleTemplates.Confetti(m);
+        var spark = EffectTemplates.Spark();
+        var flake = EffectTemplates.Flake();
+        FeverTrail = EffectTemplates.FeverTrail(spark);
+        StepCoins = EffectTemplates.StepCoins(flake);
+        ChestSplash = EffectTemplates.ChestSplash(flake);
         Trees = [DecorTemplates.RoundTree(m), DecorTemplates.TallPine(m), DecorTemplates.Pine(m)];
         Grass = DecorTemplates.Grass(m);
         Ground = DecorTemplates.Ground(m);
@@ -57,6 +62,9 @@ internal sealed class LevelContent
     public Template RollerBox { get; }
     public Template Track { get; }
     public Template Confetti { get; }
+    public Template FeverTrail { get; }
+    public Template StepCoins { get; }
+    public Template ChestSplash { get; }
     public Template[] Trees { get; }
     public Template Grass { get; }
     public Template Ground { get; }
