@@ -6,14 +6,14 @@ namespace Leapstack.Game;
 /// <summary>
 /// The fever jump (state "feverJump"): one ballistic arc from the runner onto the target that
 /// <see cref="FeverGrounded"/> chose. The running state keeps carrying the runner along the road at
-/// the level's speed; this script sets only its height. Near targets are reached at fever speed,
-/// far ones in 3 s at a lower speed. The jump cannot miss: it lands when the arc comes down to the
+/// the level's speed; this script sets only its height. Near targets are reached at fever speed;
+/// no jump lasts longer than 3 s, so a farther one is reached faster. The jump cannot miss: it lands when the arc comes down to the
 /// target's height or the runner passes the target's distance, and landing on humans adds them
 /// and the humans under them to the bottom of the stack.
 /// </summary>
 public sealed class FeverJump : StateHandler
 {
-    /// <summary>Longest flight; farther targets are reached in this time at a lower speed.</summary>
+    /// <summary>Longest flight; a target farther than this at fever speed is reached in this time, faster.</summary>
     public const float MaxFlightSeconds = 3f;
 
     /// <summary>Shortest flight: a target at or behind the runner is reached in one frame instead of in no time.</summary>
