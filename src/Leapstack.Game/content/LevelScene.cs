@@ -24,17 +24,19 @@ public static class LevelScene
     public static void Populate(Scene scene)
     {
         var world = World.Require();
-        var content = new LevelContent();
+        LevelContent content;
+        using (StartupTimeline.Span("level content")) content = new LevelContent();
         var m = content.Materials;
 
         var cameraObject = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.SetPositionAndRotation(CameraOffset, Rotations.Euler(CameraPitch, 0, 0));
         cameraObject.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
+        cameraObject.AddComponent<AnimGraph>().Definition = CameraGraph.Create();
 
         var builder = new SceneObject(world, "GameBehaviour");
         var level = builder.AddComponent<GameBehaviour>();
         builder.AddComponent<AudioSource>();
-        level.ballPrefabs = HumanTemplates.Create();
+        using (StartupTimeline.Span("human templates")) level.ballPrefabs = HumanTemplates.Create();
         level.guidePrefab = content.Guides;
         level.newGuidPrefab = content.NewJumpGuides;
         level.checkpointPrefab = content.Checkpoint;

@@ -29,11 +29,9 @@ internal sealed class LevelContent
         RollerBox = FinaleTemplates.RollerBox(m);
         Track = FinaleTemplates.Track(m);
         Confetti = FinaleTemplates.Confetti(m);
-        var spark = EffectTemplates.Spark();
-        var flake = EffectTemplates.Flake();
-        FeverTrail = EffectTemplates.FeverTrail(spark);
-        StepCoins = EffectTemplates.StepCoins(flake);
-        ChestSplash = EffectTemplates.ChestSplash(flake);
+        FeverTrail = EffectTemplates.FeverTrail();
+        StepCoins = EffectTemplates.StepCoins();
+        ChestSplash = EffectTemplates.ChestSplash();
         Trees = [DecorTemplates.RoundTree(m), DecorTemplates.TallPine(m), DecorTemplates.Pine(m)];
         Grass = DecorTemplates.Grass(m);
         Ground = DecorTemplates.Ground(m);

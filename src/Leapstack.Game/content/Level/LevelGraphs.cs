@@ -51,11 +51,11 @@ internal static class LevelGraphs
 
     private static AnimGraphDefinition MakeSegment()
     {
-        var d = new AnimGraphDefinition("RoadSegment").AddParameter("pop", AnimParameterType.Trigger);
+        var d = new AnimGraphDefinition("RoadSegment").AddParameter(SegmentPop, AnimParameterType.Trigger);
         var layer = d.AddLayer("Base");
         layer.AddState("Idle");
         layer.AddState("Appear", SegmentAppearSeconds, loop: false).AddHandler<SegmentAppear>();
-        layer.AddTransition("Idle", "Appear").WhenTrigger("pop");
+        layer.AddTransition("Idle", "Appear").WhenTrigger(SegmentPop);
         return d;
     }
 
@@ -66,9 +66,9 @@ internal static class LevelGraphs
         layer.AddState("Idle");
         (string Trigger, string State, Rgba Color)[] glows =
         [
-            ("glowYellow", "GlowYellow", new Rgba(1f, 0.85f, 0.1f)),
-            ("glowOrange", "GlowOrange", new Rgba(1f, 0.5f, 0.05f)),
-            ("glowRed", "GlowRed", new Rgba(1f, 0.15f, 0.1f)),
+            (GlowYellow, "GlowYellow", new Rgba(1f, 0.85f, 0.1f)),
+            (GlowOrange, "GlowOrange", new Rgba(1f, 0.5f, 0.05f)),
+            (GlowRed, "GlowRed", new Rgba(1f, 0.15f, 0.1f)),
         ];
         foreach (var (trigger, state, color) in glows)
         {
@@ -104,12 +104,14 @@ internal static class LevelGraphs
 
     private static AnimGraphDefinition MakeTallLine()
     {
-        var d = new AnimGraphDefinition("TallLine").AddParameter("show", AnimParameterType.Trigger);
+        var d = new AnimGraphDefinition("TallLine").AddParameter(TallLineShow, AnimParameterType.Trigger);
+        // Set by the wall state of a roller-coaster level when it checks the stack's height.
+        d.AddParameter(TallLineActivate, AnimParameterType.Trigger).AddParameter(TallLineFail, AnimParameterType.Trigger);
         var layer = d.AddLayer("Base");
         layer.AddState("Hidden");
         layer.AddState("Shown", 0.3f, loop: false)
             .AddHandler(() => new ChildTween("label", Vec3.Zero, Vec3.One, Vec3.Zero, Vec3.Zero));
-        layer.AddTransition("Hidden", "Shown").WhenTrigger("show");
+        layer.AddTransition("Hidden", "Shown").WhenTrigger(TallLineShow);
         return d;
     }
 

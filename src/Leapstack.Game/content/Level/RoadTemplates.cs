@@ -59,7 +59,7 @@ internal static class RoadTemplates
             // The step nearest the stack keeps every human; each one further back keeps one fewer.
             steps.Add(new GuideStep { _TransformStep = step.Transform, _Glow = glow.GetComponent<MeshRenderer>(), stackValue = Math.Max(1, k + 1) });
         }
-        if (!withSteps) return;
+        // Every guide tells the take-off how many humans its stack holds; only the new jump's have steps.
         var behaviour = root.AddComponent<GuideBehaviour>();
         behaviour.stackSz = size;
         behaviour.guideSteps = steps.ToArray();
