@@ -7,9 +7,11 @@ public sealed class EnterDoorBehaviour : StateHandler
 {
     public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer)
     {
+        var level = GameBehaviour.Instance;
+        if (level is null) return;
         var t = graph.Transform;
         var p = t.Position;
-        p.Z += LevelState.Require().speed * graph.Time.DeltaTime;
+        p.Z += level.speed * graph.Time.DeltaTime;
         t.Position = p;
         if (p.Z <= graph.GetFloat(HumanBehaviourGraph.Params.StopZ)) return;
         graph.Enabled = false;

@@ -23,10 +23,10 @@ public sealed class JumpToBox : StateHandler
 
     public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        var boxes = LevelState.Require().boxChain;
+        var boxes = GameBehaviour.Instance?.boxChain;
         var index = graph.GetInteger(HumanBehaviourGraph.Params.BoxIdx);
         startPos = graph.Transform.Position;
-        m_Box = (uint)index < (uint)boxes.Count ? boxes[index] : null;
+        m_Box = boxes is not null && (uint)index < (uint)boxes.Count ? boxes[index] : null;
         target = m_Box != null ? m_Box.Transform.Position : startPos;
         var dx = target.X - startPos.X;
         var dz = target.Z - startPos.Z;
@@ -58,7 +58,8 @@ public sealed class JumpToBox : StateHandler
 
     public override void OnStateExit(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        var level = LevelState.Require();
+        var level = GameBehaviour.Instance;
+        if (level is null) return;
         var boxes = level.boxChain;
         if (graph.GetInteger(HumanBehaviourGraph.Params.BoxIdx) != boxes.Count - 1) return;
         for (var i = 0; i < boxes.Count; i++) boxes[i].GetComponent<AnimGraph>()?.SetTrigger(LevelGraphs.BoxMove);

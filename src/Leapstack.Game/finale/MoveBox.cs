@@ -18,14 +18,14 @@ public sealed class MoveBox : StateHandler
 
     public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        var track = LevelState.Require().rollerCoaster;
+        var track = GameBehaviour.Instance?.rollerCoaster;
         d = track?.GetClosestDistanceAlongPath(graph.Transform.Position) ?? 0f;
         prevPos = Vec3.Zero;
     }
 
     public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        var track = LevelState.Require().rollerCoaster;
+        var track = GameBehaviour.Instance?.rollerCoaster;
         if (track is null) return;
         var dt = graph.Time.DeltaTime;
         d += speed * dt;

@@ -23,12 +23,12 @@ public sealed class StairJumpBehaviour : StateHandler
 
     public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        var level = LevelState.Require();
         gravity = 18f;
         startTime = graph.Time.Time;
         startY = graph.Transform.Position.Y;
-        var th = level.guideDist * 0.5f / level.speed;
-        v = Rise / th + th * gravity * 0.5f;
+        var level = GameBehaviour.Instance;
+        var th = level is null ? 0f : level.guideDist * 0.5f / level.speed;
+        v = th > 0f ? Rise / th + th * gravity * 0.5f : 0f;
         graph.GetComponent<Ball>()?.BodyGraph?.SetTrigger(HumanClips.Jump);
         prevY = startY;
         graph.SetFloat(HumanBehaviourGraph.Params.YVel, 0f);

@@ -21,7 +21,8 @@ public sealed class FeverGrounded : StateHandler
 
     public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        var level = LevelState.Require();
+        var level = GameBehaviour.Instance;
+        if (level is null) return;
         if (!level.fever)
         {
             graph.SetBool(HumanBehaviourGraph.Params.Fever, false);

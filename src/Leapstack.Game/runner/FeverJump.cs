@@ -42,7 +42,8 @@ public sealed class FeverJump : StateHandler
 
     public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        var level = LevelState.Require();
+        var level = GameBehaviour.Instance;
+        if (level is null) return;
         m_PoolManager ??= PoolManager.Instance;
         startTime = graph.Time.Time;
         startY = graph.Transform.Position.Y;
@@ -71,7 +72,8 @@ public sealed class FeverJump : StateHandler
 
     public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        var level = LevelState.Require();
+        var level = GameBehaviour.Instance;
+        if (level is null) return;
         var t = graph.Time.Time - startTime;
         var y = startY + v * t - 0.5f * gravity * t * t;
         var runner = graph.Transform;
@@ -90,7 +92,8 @@ public sealed class FeverJump : StateHandler
 
     public override void OnStateExit(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        var level = LevelState.Require();
+        var level = GameBehaviour.Instance;
+        if (level is null) return;
         level.jumping = false;
         graph.Transform.Position = jumpTarget;
         if (targetD < level.goalD - 0.01f)

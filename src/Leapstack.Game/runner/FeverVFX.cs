@@ -15,7 +15,11 @@ public sealed class FeverVFX : StateHandler
     // The emitter streams along its +z; turned about y it streams backwards, its up still up.
     private static readonly Quat s_Backwards = Rotations.Euler(0f, 180f, 0f);
 
-    public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer) => Fit(LevelState.Require(), restart: true);
+    public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
+    {
+        var level = GameBehaviour.Instance;
+        if (level is not null) Fit(level, restart: true);
+    }
 
     /// <summary>
     /// Attaches the trail to the runner at its origin and spans it over the middle half of the

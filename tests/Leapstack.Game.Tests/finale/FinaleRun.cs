@@ -56,7 +56,11 @@ internal sealed class FinaleRun : IDisposable
         return StackAt(humans, foot);
     }
 
-    public FinaleRun StackAt(int humans, Vec3 foot)
+    /// <summary>
+    /// Puts <paramref name="humans"/> humans on the runner at <paramref name="foot"/>, past the last
+    /// tier; <paramref name="start"/> sets it running.
+    /// </summary>
+    public FinaleRun StackAt(int humans, Vec3 foot, bool start = true)
     {
         var level = Level;
         var runner = level.theBall!;
@@ -74,7 +78,7 @@ internal sealed class FinaleRun : IDisposable
         }
         level.curLevel = level.cutOffHeight.Count;
         level.targetIdx = level.targets.Count;
-        runner.GetComponent<Ball>()!.StartBehaviour();
+        if (start) runner.GetComponent<Ball>()!.StartBehaviour();
         return this;
     }
 
@@ -106,17 +110,7 @@ internal sealed class FinaleRun : IDisposable
         Frame();
     }
 
-    private static readonly bool s_HasRunning = typeof(GameBehaviour).Assembly.GetType("Leapstack.Game.BallMove") is not null;
-
-    private void Frame()
-    {
-        var ball = Level.theBall;
-        if (!s_HasRunning && ball != null && ball.GetComponent<AnimGraph>()!.Enabled && StateOf(ball, 0) == HumanBehaviourGraph.Moving)
-        {
-            ball.Transform.Position += new Vec3(0, 0, Level.speed / 60f);
-        }
-        Game.Host.RunFrames(1);
-    }
+    private void Frame() => Game.Host.RunFrames(1);
 
     public void Dispose() => Game.Dispose();
 }

@@ -4,24 +4,15 @@ namespace Leapstack.Game.Tests.Finale;
 
 public class RollerRideTests
 {
-    /// <summary>The wall state's hand-over at the last cut-off: the top human leaves for box <paramref name="box"/>.</summary>
-    private static SceneObject SendTopToBox(FinaleRun run, int box)
-    {
-        var top = run.Level.theChain[0];
-        var graph = top.GetComponent<AnimGraph>()!;
-        graph.SetTrigger(HumanBehaviourGraph.Params.JumpToBox);
-        graph.SetInteger(HumanBehaviourGraph.Params.BoxIdx, box);
-        top.Transform.SetParent(null, true);
-        run.Level.theChain.RemoveAt(0);
-        return top;
-    }
-
-    private static FinaleRun AtRollerStart(int humans)
+    /// <summary>The stack arrives at the last cut-off of roller-coaster level 3, whose four boxes wait there.</summary>
+    private static FinaleRun AtRollerStart(int humans, bool start = true)
     {
         var run = FinaleRun.Start(3);
         var l = run.Level;
         var foot = l.path!.GetPointAtDistance(l.cutOffD[^1]) + new Vec3(0, l.cutOffHeight[^2], 0);
-        run.StackAt(humans, foot).Frames(2);
+        run.StackAt(humans, foot, start);
+        l.curLevel = l.cutOffHeight.Count - 1;
+        l.ballD = l.cutOffD[^1];
         return run;
     }
 
@@ -31,13 +22,10 @@ public class RollerRideTests
         using var run = AtRollerStart(6);
         var l = run.Level;
         var boxes = l.boxChain;
+        Assert.Equal(4, l.rollerReq);
         Assert.Equal(l.rollerReq, boxes.Count);
-        var riders = new List<SceneObject>();
-        for (var i = 0; i < boxes.Count; i++)
-        {
-            riders.Add(SendTopToBox(run, i));
-            run.Frames(9);
-        }
+        // From the top of the stack down, one human a box.
+        var riders = l.theChain.Take(boxes.Count).ToList();
         run.Until(() => run.Wins > 0, "the win", 5f);
         for (var i = 0; i < boxes.Count; i++)
         {
@@ -67,12 +55,7 @@ public class RollerRideTests
         using var run = AtRollerStart(5);
         var l = run.Level;
         var box = l.boxChain[^1];
-        SceneObject? rider = null;
-        for (var i = 0; i < l.boxChain.Count; i++)
-        {
-            rider = SendTopToBox(run, i);
-            run.Frames(9);
-        }
+        var rider = l.theChain[l.boxChain.Count - 1];
         run.Until(() => run.Wins > 0, "the win", 5f);
         var track = l.rollerCoaster!;
         var ride = box.GetComponent<AnimGraph>()!;
@@ -93,22 +76,41 @@ public class RollerRideTests
         var y = box.Transform.Position.Y;
         run.Frames(60);
         Assert.True(box.Transform.Position.Y < y - 1f, $"box at {box.Transform.Position.Y}, left at {y}");
-        Assert.Same(box.Transform, rider!.Transform.Parent);
+        Assert.Same(box.Transform, rider.Transform.Parent);
     }
 
     [Fact]
     public void A_human_straight_above_its_box_drops_in_on_its_first_frame()
     {
-        using var run = AtRollerStart(2);
+        using var run = AtRollerStart(2, start: false);
+        run.Frames(2);
         var box = run.Level.boxChain[0];
         var top = run.Level.theChain[0];
         top.Transform.SetParent(null, true);
         top.Transform.Position = box.Transform.Position + new Vec3(0, 1f, 0);
-        SendTopToBox(run, 0);
+        var graph = top.GetComponent<AnimGraph>()!;
+        graph.SetTrigger(HumanBehaviourGraph.Params.JumpToBox);
+        graph.SetInteger(HumanBehaviourGraph.Params.BoxIdx, 0);
         run.Frames(2);
         Assert.Equal(0f, top.GetComponent<AnimGraph>()!.GetBehaviour<JumpToBox>()!.FlightTime);
         Assert.True(Vec3.Distance(box.Transform.Position, top.Transform.Position) < 1e-4f, $"{box.Transform.Position} {top.Transform.Position} {run.StateOf(top, 0)}");
         Assert.Same(box.Transform, top.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_stack_too_short_for_the_boxes_fails_at_the_marker_and_loses_the_run()
+    {
+        using var run = AtRollerStart(3);
+        var defeats = 0;
+        GameManager.EventOnDefeat += _ => defeats++;
+        var marker = run.Level.tallLine!.GetComponent<AnimGraph>()!;
+        run.Frames(3);
+        Assert.Equal(1, defeats);
+        Assert.True(marker.IsTriggerSet("fail"));
+        run.Frames(60);
+        Assert.Equal(0, run.Wins);
+        Assert.Equal(3, run.Level.theChain.Count);
+        Assert.All(run.Level.boxChain, b => Assert.Equal("Waiting", b.GetComponent<AnimGraph>()!.GetCurrentStateInfo(0).Name));
     }
 
     [Fact]
