@@ -50,7 +50,5 @@ public static class GameScenes
         run.AddComponent<HumanManager>();
     }
 
-    private static void BuildPark(Scene scene)
-    {
-    }
+    private static void BuildPark(Scene scene) => ParkScene.Build(scene);
 }

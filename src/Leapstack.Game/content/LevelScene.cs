@@ -33,6 +33,11 @@ public static class LevelScene
         cameraObject.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
         cameraObject.AddComponent<AnimGraph>().Definition = CameraGraph.Create();
 
+        // Before the level builder, whose creation hook mutes the manager's source from the record.
+        var sound = new SceneObject(world, "SoundManager");
+        sound.AddComponent<AudioSource>();
+        SoundSets.Fill(sound.AddComponent<SoundManager>());
+
         var builder = new SceneObject(world, "GameBehaviour");
         var level = builder.AddComponent<GameBehaviour>();
         builder.AddComponent<AudioSource>();
