@@ -32,7 +32,7 @@ public sealed class MoveBox : StateHandler
         if (d >= track.Length)
         {
             graph.SetTrigger(LevelGraphs.BoxDone);
-            Camera.Main(graph.World)?.GetComponent<AnimGraph>()?.SetTrigger(LevelGraphs.CameraFreeze);
+            Camera.Main(graph.World)?.GetComponent<AnimGraph>()?.SetTrigger(CameraGraph.Freeze);
             return;
         }
         var t = graph.Transform;

@@ -232,9 +232,8 @@ public sealed partial class StairsBehaviour
         return t.Position.Y + t.LocalScale.Y / 2f;
     }
 
-    private void ShowCoins(int coins)
-    {
-    }
+    /// <summary>The flying "+n" coin text, when the menus are in the scene.</summary>
+    private static void ShowCoins(int coins) => MenuManager.Instance?.CreateUICoins(coins);
 
     private static void HideFeverBar() => InGameViewLookup.Find()?.HideFever();
 }

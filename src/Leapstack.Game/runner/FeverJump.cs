@@ -104,7 +104,7 @@ public sealed class FeverJump : StateHandler
         }
         else if (level.rollerReq <= 0)
         {
-            Camera.Main(graph.World)?.GetComponent<AnimGraph>()?.SetTrigger(LevelGraphs.CameraFinish);
+            Camera.Main(graph.World)?.GetComponent<AnimGraph>()?.SetTrigger(CameraGraph.Finish);
             LaunchConfetti(level);
         }
         level.speed = level.normalSpeed;

@@ -20,9 +20,6 @@ internal static class LevelGraphs
     /// <summary>Triggers of the main camera's graph that the run sets: frame the finale, follow the roller boxes.</summary>
     public const string CameraFinish = "finish", CameraRide = "ride";
 
-    /// <summary>Trigger of the main camera's graph: stop following (the front roller box left its track).</summary>
-    public const string CameraFreeze = "freeze";
-
     /// <summary>Trigger of a stair door: open it.</summary>
     public const string DoorOpen = "open";
 
