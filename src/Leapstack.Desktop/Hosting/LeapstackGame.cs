@@ -39,6 +39,8 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
     private MonoGameAudio? m_Audio;
     private RenderSystem? m_Render;
     private int m_Frames;
+    private int m_WaitedFrames;
+    private bool m_Counting;
     private int m_LastSceneLoad;
     private Point m_WindowedSize;
 
@@ -75,6 +77,9 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
 
     /// <summary>True once the window and its graphics device exist: later failures are the game's, not the display's.</summary>
     public bool Started { get; private set; }
+
+    /// <summary>Why a tool's run stopped before it could do its job (the phase it waited for never came); null when it did.</summary>
+    public string? Failure { get; private set; }
 
     protected override void Initialize()
     {
@@ -168,7 +173,8 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         HandleHostKeys(dt);
         UpdateScreen();
 
-        var last = m_Options.FrameLimit is { } limit && m_Frames + 1 >= limit;
+        m_Counting |= m_Options.CountFrom is null;
+        var last = m_Counting && m_Options.FrameLimit is { } limit && m_Frames + 1 >= limit;
         if (last && m_Options.ScreenshotPath is not null) m_Render!.CapturePath = m_Options.ScreenshotPath;
 
         if (m_Probe is not null)
@@ -180,10 +186,22 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         m_UpdateWatch.Restart();
         world.RunFrame(dt);
         m_Probe?.Phase($"frame {m_Frames + 1}: {world.ActiveScene.Name}");
+        HandleEscape(world);
         var totalMs = m_UpdateWatch.Elapsed.TotalMilliseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (!m_Options.FixedStep) PaceAfterLoad(world.SceneLoadCount != loads, starting);
         AfterLoad();
+        if (!m_Counting)
+        {
+            m_Counting = m_Options.CountFrom!(world);
+            if (!m_Counting && ++m_WaitedFrames >= m_Options.CountFromWaitFrames)
+            {
+                Failure = $"{m_Options.CountFromName} did not come within {m_WaitedFrames} frames";
+                Exit();
+            }
+            base.Update(gameTime);
+            return;
+        }
         m_Frames++;
         var stats = m_Render!.Stats;
         m_Options.Recorder?.Add(new FrameRecorder.Sample(frameMs, totalMs - m_Render.LastDrawMs, m_Render.LastDrawMs, bytes, stats.DrawCalls, stats.Triangles, stats.StaticMeshReuploads));
@@ -223,7 +241,22 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         var overlay = m_Overlay!;
         if (overlay.PromptSecondsLeft > 0) overlay.PromptSecondsLeft -= dt;
         if (m_Input.FullscreenPressed) ToggleFullscreen();
-        if (!m_Input.EscapePressed) return;
+    }
+
+    /// <summary>
+    /// After the frame: a quit the game confirmed closes the window; an Esc the game left alone (a
+    /// scene without its own pause or quit screens) asks once and quits on a second press.
+    /// </summary>
+    private void HandleEscape(World world)
+    {
+        if (world.QuitRequested)
+        {
+            m_Log.Info("quit from the game");
+            Exit();
+            return;
+        }
+        if (!m_Input.EscapePressed || !world.Input.GetKeyDown("Escape")) return;
+        var overlay = m_Overlay!;
         if (overlay.PromptSecondsLeft > 0)
         {
             m_Log.Info("quit by Esc");
