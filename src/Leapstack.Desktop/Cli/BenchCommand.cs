@@ -15,12 +15,12 @@ namespace Leapstack.Desktop.Cli;
 public static class BenchCommand
 {
     public static Option<int> ExtraMeshesOption() =>
-        CommonOptions.Count("--extra-meshes", "Add this many extra boxes (each its own renderer) to the scene", "N", 0);
+        CommonOptions.Count(OptionRanges.ExtraMeshes, "Add this many extra boxes (each its own renderer) to the scene", "N", 0);
 
     public static Command Create()
     {
         var scene = new Option<string>("--scene") { Description = "Scene to run", HelpName = "NAME", DefaultValueFactory = _ => "showcase" };
-        var frames = CommonOptions.Count("--frames", "Frames to run", "K", 600);
+        var frames = CommonOptions.Count(OptionRanges.BenchFrames, "Frames to run", "K", 600);
         var window = WindowOptions.Window();
         var font = WindowOptions.Font();
         var extra = ExtraMeshesOption();
@@ -31,19 +31,18 @@ public static class BenchCommand
         command.SetAction(result =>
         {
             var k = result.GetValue(frames);
-            if (k < 2) throw new UsageException($"--frames {k}: at least 2 frames are needed");
             var extraCount = result.GetValue(extra);
-            if (extraCount < 0) throw new UsageException($"--extra-meshes {extraCount}: must not be negative");
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
             var recorder = new FrameRecorder(k);
             // A run of "main" skips the boot scene, where the cohort manager would set the flags.
             ABTestManager.ApplyCohort(result.GetValue(cohort));
-            var toolDir = ScreenshotCommand.ToolDataDirectory();
+            var fontPath = CommonOptions.InputFile(result, font);
+            var toolDir = ToolFolder.Create();
             var options = new HostOptions
             {
                 Width = w,
                 Height = h,
-                FontPath = WindowOptions.ExistingFont(result, font),
+                FontPath = fontPath,
                 DataDirectory = toolDir,
                 StartScene = result.GetValue(scene),
                 FrameLimit = k,
@@ -53,7 +52,7 @@ public static class BenchCommand
             };
             var launch = new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = toolDir };
             var code = DesktopHost.Run(options, DesktopScenes.Create(launch), result.InvocationConfiguration.Error);
-            ScreenshotCommand.RemoveToolDirectory(toolDir);
+            ToolFolder.Finish(toolDir, code, result.InvocationConfiguration.Error);
             if (code == 0) Report(result.InvocationConfiguration.Output, recorder, result.GetValue(scene)!, w, h, extraCount);
             return code;
         });

@@ -34,8 +34,8 @@ public static class PlayCommand
                 Width = w,
                 Height = h,
                 Fullscreen = result.GetValue(fullscreen),
-                FontPath = WindowOptions.ExistingFont(result, font),
-                DataDirectory = result.GetValue(dataDir),
+                FontPath = CommonOptions.InputFile(result, font),
+                DataDirectory = CommonOptions.Folder(result, dataDir),
             };
             var launch = new GameLaunchOptions
             {

@@ -4,6 +4,9 @@ namespace Leapstack.Game;
 
 public sealed partial class GameBehaviour
 {
+    /// <summary>Most humans a saved stack brings into a level.</summary>
+    public const int MaxStartingStack = 300;
+
     /// <summary>Palette of the level being played, chosen on creation.</summary>
     public int PaletteIndex { get; private set; }
 
@@ -71,12 +74,18 @@ public sealed partial class GameBehaviour
         var saved = GameData.data.humans;
         if (ABTestManager.StackHumain && saved.Count > 0)
         {
-            for (var i = 0; i < saved.Count; i++)
+            // A stack taller than any level can use comes only from a damaged or edited file: the
+            // bottom of it starts the level, and the record itself is left as it is.
+            var count = Math.Min(saved.Count, MaxStartingStack);
+            if (saved.Count > MaxStartingStack)
+                Log.Warning($"the saved stack holds {saved.Count} humans, more than the {MaxStartingStack} a level can use; the bottom {MaxStartingStack} start the level");
+            var unknown = 0;
+            for (var i = 0; i < count; i++)
             {
                 var id = saved[i];
                 if ((uint)id >= (uint)ballPrefabs.Length)
                 {
-                    Log.Warning($"saved human id {id} has no template (0 to {ballPrefabs.Length - 1}); it is left out of the starting stack");
+                    if (unknown++ == 0) Log.Warning($"saved human id {id} has no template (0 to {ballPrefabs.Length - 1}); such humans are left out of the starting stack");
                     continue;
                 }
                 var human = World.Instantiate(ballPrefabs[id]);
