@@ -79,13 +79,12 @@ public sealed partial class GameBehaviour
             var count = Math.Min(saved.Count, MaxStartingStack);
             if (saved.Count > MaxStartingStack)
                 Log.Warning($"the saved stack holds {saved.Count} humans, more than the {MaxStartingStack} a level can use; the bottom {MaxStartingStack} start the level");
-            var unknown = 0;
             for (var i = 0; i < count; i++)
             {
                 var id = saved[i];
                 if ((uint)id >= (uint)ballPrefabs.Length)
                 {
-                    if (unknown++ == 0) Log.Warning($"saved human id {id} has no template (0 to {ballPrefabs.Length - 1}); such humans are left out of the starting stack");
+                    Log.Warning($"saved human id {id} has no template (0 to {ballPrefabs.Length - 1}); it is left out of the starting stack");
                     continue;
                 }
                 var human = World.Instantiate(ballPrefabs[id]);

@@ -1,5 +1,6 @@
 using Leapstack.Desktop.Text;
 using Leapstack.Engine;
+using Leapstack.Engine.Tests;
 
 namespace Leapstack.Desktop.Tests.Text;
 
@@ -89,7 +90,7 @@ public sealed class FontCheckTests
     {
         var latin = FontLocator.Find(null).Latin;
         Skip.If(latin is null, "no Latin font on this machine");
-        using var dir = new ScratchDir();
+        using var dir = new TempDir();
         var cut = dir.File("cut.ttf");
         File.WriteAllBytes(cut, File.ReadAllBytes(latin!)[..5000]);
         var capture = new CaptureLogSink();
@@ -106,7 +107,7 @@ public sealed class FontCheckTests
     public void A_fifo_in_place_of_a_font_is_skipped_without_waiting_on_it()
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "FIFOs are a Unix thing");
-        using var dir = new ScratchDir();
+        using var dir = new TempDir();
         var fifo = dir.File("pipe.ttf");
         SpecialFiles.MakeFifo(fifo);
         var capture = new CaptureLogSink();
