@@ -11,6 +11,7 @@ namespace Leapstack.Desktop.Cli;
 /// mean, median and 99th percentile of the frame time split into update and draw, the draw calls,
 /// triangles and bytes allocated per frame, and how often a mesh that does not change was sent to
 /// the GPU again. The first fifth of the frames (at least 30) warms up and is not counted.
+/// <c>leapstack bench --startup</c> measures the start of the game instead (<see cref="StartupBench"/>).
 /// </summary>
 public static class BenchCommand
 {
@@ -26,13 +27,33 @@ public static class BenchCommand
         var extra = ExtraMeshesOption();
         var level = CommonOptions.Level();
         var cohort = CommonOptions.Cohort();
-        var command = new Command("bench", "Measure frame time, draw calls and allocations of a scene");
-        foreach (var o in new Option[] { scene, frames, window, font, extra, level, cohort }) command.Options.Add(o);
+        var startup = new Option<bool>("--startup") { Description = "Measure the start of the game instead: where the time to its first frame of the level goes, and its memory" };
+        var runs = CommonOptions.Count(OptionRanges.StartupRuns, "Starts to measure with --startup", "N", 7);
+        var bot = BotOptions.Bot();
+        var seed = BotOptions.Seed();
+        var until = BotOptions.Until();
+        var baseline = new Option<string?>("--baseline") { Description = "With --startup: a program to start the same way and compare with (the bare window benchmark)", HelpName = "PROGRAM" };
+        var command = new Command("bench", "Measure frame time, draw calls and allocations of a scene, or with --startup the start of the game");
+        foreach (var o in new Option[] { scene, frames, window, font, extra, level, cohort, startup, runs, baseline, bot, seed, until }) command.Options.Add(o);
         command.SetAction(result =>
         {
+            if (result.GetValue(startup))
+            {
+                var n = result.GetValue(runs);
+                var forward = new List<string>();
+                foreach (var (option, value) in new[] { ("--window", result.GetValue(window)), ("--font", CommonOptions.InputFile(result, font)), ("--cohort", result.GetValue(cohort)) })
+                {
+                    if (value is not null) forward.AddRange([option, value]);
+                }
+                var settings = new StartupBench.Settings(n, result.GetValue(level) ?? 0, result.GetValue(baseline), forward);
+                return StartupBench.Run(settings, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
+            }
             var k = result.GetValue(frames);
             var extraCount = result.GetValue(extra);
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+            var policy = BotOptions.ParseBot(result.GetValue(bot));
+            var phase = BotOptions.ParseUntil(result.GetValue(until), policy);
+            var sceneName = BotOptions.SceneFor(result, scene, policy);
             var recorder = new FrameRecorder(k);
             // A run of "main" skips the boot scene, where the cohort manager would set the flags.
             ABTestManager.ApplyCohort(result.GetValue(cohort));
@@ -44,16 +65,18 @@ public static class BenchCommand
                 Height = h,
                 FontPath = fontPath,
                 DataDirectory = toolDir,
-                StartScene = result.GetValue(scene),
+                StartScene = sceneName,
                 FrameLimit = k,
                 FixedStep = true,
                 Recorder = recorder,
+                CountFrom = BotOptions.CountFrom(phase),
+                CountFromName = $"phase {phase}",
                 AfterSceneLoad = world => ExtraMeshes.Add(world, extraCount),
             };
-            var launch = new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = toolDir };
+            var launch = new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = toolDir, Bot = policy, BotSeed = result.GetValue(seed) };
             var code = DesktopHost.Run(options, DesktopScenes.Create(launch), result.InvocationConfiguration.Error);
             ToolFolder.Finish(toolDir, code, result.InvocationConfiguration.Error);
-            if (code == 0) Report(result.InvocationConfiguration.Output, recorder, result.GetValue(scene)!, w, h, extraCount);
+            if (code == 0) Report(result.InvocationConfiguration.Output, recorder, sceneName, w, h, extraCount);
             return code;
         });
         return command;

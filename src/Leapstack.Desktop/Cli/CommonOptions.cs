@@ -78,7 +78,7 @@ public static class CommonOptions
         }
     }
 
-    /// <summary>An output file option: not empty, not a folder, in a folder that exists.</summary>
+    /// <summary>An output file option: not empty, not a folder, FIFO or device (its folder is made when the file is written).</summary>
     public static string OutputFile(ParseResult result, Option<string> option)
     {
         var path = result.GetValue(option) ?? "";
@@ -87,8 +87,6 @@ public static class CommonOptions
         if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)) throw new UsageException($"{option.Name} '{path}' is a folder, not a file");
         var kind = FileNode.TargetKindOf(full);
         if (kind is not (FileNodeKind.Missing or FileNodeKind.Regular)) throw new UsageException($"{option.Name} '{path}' is not a regular file");
-        var folder = Path.GetDirectoryName(full);
-        if (folder is null || !Directory.Exists(folder)) throw new UsageException($"{option.Name} '{path}': the folder {folder} does not exist");
         return full;
     }
 

@@ -26,5 +26,8 @@ public static class OptionRanges
     public static readonly IntRange BenchFrames = new("--frames", 2, 100_000);
     public static readonly IntRange ExtraMeshes = new("--extra-meshes", 0, 10_000);
     public static readonly IntRange WindowSide = new("--window", 64, 8192);
+    public static readonly IntRange StartupRuns = new("--runs", 1, 1000);
+    public static readonly IntRange Attempts = new("--attempts", 1, 100);
+    public static readonly IntRange Seed = new("--seed", int.MinValue, int.MaxValue);
 
 }

@@ -27,7 +27,8 @@ public static class ToolFolder
         Remove(dir);
     }
 
-    private static void Remove(string dir)
+    /// <summary>Removes the folder and everything in it; a folder that cannot be removed is left (it is harmless).</summary>
+    public static void Remove(string dir)
     {
         try
         {

@@ -13,6 +13,7 @@ public static class DesktopHost
 
     public static int Run(HostOptions options, GameSetup setup, TextWriter error)
     {
+        StartupProbe.Current?.Phase("command line");
         if (setup.Scenes.Names.Count == 0)
         {
             error.WriteLine("leapstack: no scene is registered");
@@ -45,6 +46,7 @@ public static class DesktopHost
             log.Warning($"cannot write the log file in '{dataDir}' ({e.Message}); logging to the console only");
         }
         options = options with { DataDirectory = dataDir };
+        StartupProbe.Current?.Phase("log file");
 
         try
         {
@@ -78,10 +80,13 @@ public static class DesktopHost
         try
         {
             game = new LeapstackGame(options, setup, log);
+            StartupProbe.Current?.Phase("window");
             game.AddLogSink(console);
             if (file is not null) game.AddLogSink(file);
             game.Run();
-            return 0;
+            if (game.Failure is null) return 0;
+            error.WriteLine($"leapstack: {game.Failure}");
+            return 1;
         }
         catch (Exception e) when (game is null || !game.Started)
         {

@@ -26,18 +26,19 @@ public static class HumanBodyGraph
         graph.AddParameter(WobbleOffset, AnimParameterType.Float);
 
         var body = graph.AddLayer(Layer);
-        State(body, HumanClips.Idle);
-        State(body, HumanClips.Run);
+        // A stacked human stands (or sways) with its soles on the shoulders of the one below.
+        State(body, HumanClips.Idle).AddHandler<UnstableBehaviour>();
+        State(body, HumanClips.Run).AddHandler<RunBehaviour>();
         State(body, HumanClips.Walk);
         State(body, HumanClips.Jump);
         State(body, HumanClips.Fall);
         State(body, HumanClips.Dance);
         State(body, HumanClips.Crouch);
-        State(body, HumanClips.Kick);
+        State(body, HumanClips.Kick).AddHandler<KickBehaviour>();
         State(body, HumanClips.Flip);
         State(body, HumanClips.Sit);
         State(body, HumanClips.Cheer);
-        State(body, HumanClips.Wobble);
+        State(body, HumanClips.Wobble).AddHandler<UnstableBehaviour>();
         body.DefaultState = HumanClips.Idle;
         return graph;
     }

@@ -28,6 +28,14 @@ public sealed class GameManager : SingletonMB<GameManager>
 
     public bool HasAlreadyLoose => m_HasAlreadyLoose;
 
+    protected override void Awake()
+    {
+        DetectObstacle.EventOnObstacleHit += OnDefeat;
+        Jump.EventOnFallInHole += OnDefeat;
+        Pause.EventOnWallHit += OnDefeat;
+        Pause.EventOnRollerFail += OnDefeat;
+    }
+
     /// <summary>
     /// Every way a run fails (an obstacle hit, a fall into a hole, a wall hit, a failed roller
     /// coaster) ends here: the stored stack is lost and the defeat is announced, telling whether one
@@ -76,6 +84,10 @@ public sealed class GameManager : SingletonMB<GameManager>
     protected override void OnDestroySpecific()
     {
         base.OnDestroySpecific();
+        DetectObstacle.EventOnObstacleHit -= OnDefeat;
+        Jump.EventOnFallInHole -= OnDefeat;
+        Pause.EventOnWallHit -= OnDefeat;
+        Pause.EventOnRollerFail -= OnDefeat;
         EventOnDefeat = null;
         EventOnWin = null;
         EventOnRevive = null;

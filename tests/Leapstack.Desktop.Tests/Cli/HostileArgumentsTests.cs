@@ -24,7 +24,6 @@ public sealed class HostileArgumentsTests : IDisposable
             { "screenshot|--out|", "--out" },
             { "screenshot|--out|   ", "--out" },
             { "screenshot|--out|DIR", "is a folder" },
-            { "screenshot|--out|DIR/nowhere/shot.png", "does not exist" },
             { "screenshot|--out|x.png|--frames|2147483647", "--frames must be between 1 and 100000" },
             { "screenshot|--out|x.png|--frames|0", "--frames must be between 1 and 100000" },
             { "screenshot|--out|x.png|--extra-meshes|2147483647", "--extra-meshes must be between 0 and 10000" },
@@ -110,14 +109,14 @@ public sealed class HostileArgumentsTests : IDisposable
     public void A_failed_tool_run_keeps_its_folder_and_names_the_log()
     {
         var dir = ToolFolder.Create();
-        File.WriteAllText(Path.Combine(dir, Hosting.DesktopHost.LogFileName), "ERROR the game stopped\n");
+        File.WriteAllText(Path.Combine(dir, Leapstack.Desktop.Hosting.DesktopHost.LogFileName), "ERROR the game stopped\n");
         var error = new StringWriter();
         try
         {
             ToolFolder.Finish(dir, CommandLine.ExitFailure, error);
 
-            Assert.True(File.Exists(Path.Combine(dir, Hosting.DesktopHost.LogFileName)));
-            Assert.Contains(Path.Combine(dir, Hosting.DesktopHost.LogFileName), error.ToString());
+            Assert.True(File.Exists(Path.Combine(dir, Leapstack.Desktop.Hosting.DesktopHost.LogFileName)));
+            Assert.Contains(Path.Combine(dir, Leapstack.Desktop.Hosting.DesktopHost.LogFileName), error.ToString());
         }
         finally
         {

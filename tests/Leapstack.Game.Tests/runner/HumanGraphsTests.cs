@@ -24,8 +24,9 @@ public class HumanGraphsTests
         { "follow | stairJump | land", HumanBehaviourGraph.Follow, HumanBehaviourGraph.Standing },
         { "follow | enterDoor", HumanBehaviourGraph.EnterDoor, HumanBehaviourGraph.Standing },
         { "follow | walkToChest | stop", HumanBehaviourGraph.AtChest, HumanBehaviourGraph.Standing },
-        { "move | done | jumpToBox", HumanBehaviourGraph.JumpToBox, HumanBehaviourGraph.Standing },
-        { "move | done | jumpToBox | sit", HumanBehaviourGraph.InBox, HumanBehaviourGraph.Standing },
+        // The wall state's script keeps the human on the ground.
+        { "move | done | jumpToBox", HumanBehaviourGraph.JumpToBox, HumanBehaviourGraph.GroundLocked },
+        { "move | done | jumpToBox | sit", HumanBehaviourGraph.InBox, HumanBehaviourGraph.GroundLocked },
     };
 
     [Theory]

@@ -8,7 +8,25 @@ internal static class LevelGraphs
     /// <summary>Seconds a rising road segment takes to climb into place.</summary>
     public const float SegmentAppearSeconds = 0.3f;
 
-    private static AnimGraphDefinition? s_Segment, s_Guide, s_Door, s_Chest, s_TallLine;
+    /// <summary>Trigger of a road segment: rise into place.</summary>
+    public const string SegmentPop = "pop";
+
+    /// <summary>Triggers of a guide: light it for a perfect, great or good take-off.</summary>
+    public const string GlowYellow = "glowYellow", GlowOrange = "glowOrange", GlowRed = "glowRed";
+
+    /// <summary>Triggers of the tall line: show it, and mark the height as met or missed.</summary>
+    public const string TallLineShow = "show", TallLineActivate = "activate", TallLineFail = "fail";
+
+    /// <summary>Triggers of the main camera's graph that the run sets: frame the finale, follow the roller boxes.</summary>
+    public const string CameraFinish = "finish", CameraRide = "ride";
+
+    /// <summary>Trigger of a stair door: open it.</summary>
+    public const string DoorOpen = "open";
+
+    /// <summary>Triggers of a roller-coaster box: start riding; the end of the track.</summary>
+    public const string BoxMove = "move", BoxDone = "done";
+
+    private static AnimGraphDefinition? s_Segment, s_Guide, s_Door, s_Chest, s_TallLine, s_RollerBox;
 
     /// <summary>A road segment: idle until "pop", then the appearing state, which it keeps.</summary>
     public static AnimGraphDefinition Segment => s_Segment ??= MakeSegment();
@@ -25,13 +43,16 @@ internal static class LevelGraphs
     /// <summary>The tall line: "show" pops its height label up.</summary>
     public static AnimGraphDefinition TallLine => s_TallLine ??= MakeTallLine();
 
+    /// <summary>A roller-coaster box: waiting, riding its track after "move", free after "done".</summary>
+    public static AnimGraphDefinition RollerBox => s_RollerBox ??= MakeRollerBox();
+
     private static AnimGraphDefinition MakeSegment()
     {
-        var d = new AnimGraphDefinition("RoadSegment").AddParameter("pop", AnimParameterType.Trigger);
+        var d = new AnimGraphDefinition("RoadSegment").AddParameter(SegmentPop, AnimParameterType.Trigger);
         var layer = d.AddLayer("Base");
         layer.AddState("Idle");
         layer.AddState("Appear", SegmentAppearSeconds, loop: false).AddHandler<SegmentAppear>();
-        layer.AddTransition("Idle", "Appear").WhenTrigger("pop");
+        layer.AddTransition("Idle", "Appear").WhenTrigger(SegmentPop);
         return d;
     }
 
@@ -42,9 +63,9 @@ internal static class LevelGraphs
         layer.AddState("Idle");
         (string Trigger, string State, Rgba Color)[] glows =
         [
-            ("glowYellow", "GlowYellow", new Rgba(1f, 0.85f, 0.1f)),
-            ("glowOrange", "GlowOrange", new Rgba(1f, 0.5f, 0.05f)),
-            ("glowRed", "GlowRed", new Rgba(1f, 0.15f, 0.1f)),
+            (GlowYellow, "GlowYellow", new Rgba(1f, 0.85f, 0.1f)),
+            (GlowOrange, "GlowOrange", new Rgba(1f, 0.5f, 0.05f)),
+            (GlowRed, "GlowRed", new Rgba(1f, 0.15f, 0.1f)),
         ];
         foreach (var (trigger, state, color) in glows)
         {
@@ -58,12 +79,12 @@ internal static class LevelGraphs
 
     private static AnimGraphDefinition MakeDoor()
     {
-        var d = new AnimGraphDefinition("Door").AddParameter("open", AnimParameterType.Trigger);
+        var d = new AnimGraphDefinition("Door").AddParameter(DoorOpen, AnimParameterType.Trigger);
         var layer = d.AddLayer("Base");
         layer.AddState("Closed");
         layer.AddState("Open", 0.35f, loop: false)
             .AddHandler(() => new ChildTween("leaf", Vec3.One, new Vec3(1f, 0.05f, 1f), Vec3.Zero, Vec3.Zero));
-        layer.AddTransition("Closed", "Open").WhenTrigger("open");
+        layer.AddTransition("Closed", "Open").WhenTrigger(DoorOpen);
         return d;
     }
 
@@ -80,12 +101,26 @@ internal static class LevelGraphs
 
     private static AnimGraphDefinition MakeTallLine()
     {
-        var d = new AnimGraphDefinition("TallLine").AddParameter("show", AnimParameterType.Trigger);
+        var d = new AnimGraphDefinition("TallLine").AddParameter(TallLineShow, AnimParameterType.Trigger);
+        // Set by the wall state of a roller-coaster level when it checks the stack's height.
+        d.AddParameter(TallLineActivate, AnimParameterType.Trigger).AddParameter(TallLineFail, AnimParameterType.Trigger);
         var layer = d.AddLayer("Base");
         layer.AddState("Hidden");
         layer.AddState("Shown", 0.3f, loop: false)
             .AddHandler(() => new ChildTween("label", Vec3.Zero, Vec3.One, Vec3.Zero, Vec3.Zero));
-        layer.AddTransition("Hidden", "Shown").WhenTrigger("show");
+        layer.AddTransition("Hidden", "Shown").WhenTrigger(TallLineShow);
+        return d;
+    }
+
+    private static AnimGraphDefinition MakeRollerBox()
+    {
+        var d = new AnimGraphDefinition("RollerBox").AddParameter(BoxMove, AnimParameterType.Trigger).AddParameter(BoxDone, AnimParameterType.Trigger);
+        var layer = d.AddLayer("Base");
+        layer.AddState("Waiting");
+        layer.AddState("Riding").AddHandler<MoveBox>();
+        layer.AddState("Free");
+        layer.AddTransition("Waiting", "Riding").WhenTrigger(BoxMove);
+        layer.AddTransition("Riding", "Free").WhenTrigger(BoxDone);
         return d;
     }
 }
