@@ -33,6 +33,11 @@ public static class LevelScene
         cameraObject.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
         cameraObject.AddComponent<AnimGraph>().Definition = CameraGraph.Create();
 
+        // Before the level builder, whose creation hook mutes the manager's source from the record.
+        var sound = new SceneObject(world, "SoundManager");
+        sound.AddComponent<AudioSource>();
+        SoundSets.Fill(sound.AddComponent<SoundManager>());
+
         var builder = new SceneObject(world, "GameBehaviour");
         var level = builder.AddComponent<GameBehaviour>();
         builder.AddComponent<AudioSource>();
@@ -55,6 +60,7 @@ public static class LevelScene
         level.tallLinePrefab = content.TallLine;
         level.boxPrefab = content.RollerBox;
         level.boltPrefab = content.Bolt;
+        level.feverTrailPrefab = content.FeverTrail;
 
         var manager = new SceneObject(world, "LevelManager").AddComponent<LevelManager>();
         manager.m_GroundDatas = content.GroundDatas;
@@ -67,6 +73,8 @@ public static class LevelScene
         stairs.plat = content.Platform;
         stairs.doorPrefab = content.Door;
         stairs.chestPrefab = content.Chest;
+        stairs.m_CoinParticlePrefab = content.StepCoins;
+        stairs.m_ChestSplash = content.ChestSplash;
         stairs.stepWidth = StepWidth;
 
         new SceneObject(world, "PathManager").AddComponent<PathManager>();

@@ -20,6 +20,7 @@ public sealed partial class GameBehaviour
         GameData.ReadOrCreate();
         var audio = GetComponent<AudioSource>();
         if (audio is not null) audio.Mute = GameData.data.soundMuted;
+        if (SoundManager.Instance?.m_AudioSource is { } sounds) sounds.Mute = GameData.data.soundMuted;
         LoadLevel();
         DetectObstacle.EventOnObstacleHit += OnObstacleHit;
         GameManager.EventOnWin += StopFeverTrail;

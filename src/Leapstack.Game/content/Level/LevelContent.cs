@@ -16,7 +16,8 @@ internal sealed class LevelContent
         Guides = RoadTemplates.Guides(m, GuideSizes);
         NewJumpGuides = RoadTemplates.NewJumpGuides(m, GuideSizes);
         Obstacle = RoadTemplates.Obstacle(m);
-        Bolt = RoadTemplates.Bolt(m);
+        SpeedTrail = PickupEffects.SpeedTrail(m);
+        Bolt = RoadTemplates.Bolt(m, SpeedTrail);
         Coin = RoadTemplates.Coin(m);
         Wall = RoadTemplates.Wall(m);
         Checkpoint = RoadTemplates.Checkpoint(m);
@@ -29,6 +30,9 @@ internal sealed class LevelContent
         RollerBox = FinaleTemplates.RollerBox(m);
         Track = FinaleTemplates.Track(m);
         Confetti = FinaleTemplates.Confetti(m);
+        FeverTrail = EffectTemplates.FeverTrail();
+        StepCoins = EffectTemplates.StepCoins();
+        ChestSplash = EffectTemplates.ChestSplash();
         Trees = [DecorTemplates.RoundTree(m), DecorTemplates.TallPine(m), DecorTemplates.Pine(m)];
         Grass = DecorTemplates.Grass(m);
         Ground = DecorTemplates.Ground(m);
@@ -45,6 +49,7 @@ internal sealed class LevelContent
     public Template[] NewJumpGuides { get; }
     public Template Obstacle { get; }
     public Template Bolt { get; }
+    public Template SpeedTrail { get; }
     public Template Coin { get; }
     public Template Wall { get; }
     public Template Checkpoint { get; }
@@ -57,6 +62,9 @@ internal sealed class LevelContent
     public Template RollerBox { get; }
     public Template Track { get; }
     public Template Confetti { get; }
+    public Template FeverTrail { get; }
+    public Template StepCoins { get; }
+    public Template ChestSplash { get; }
     public Template[] Trees { get; }
     public Template Grass { get; }
     public Template Ground { get; }
