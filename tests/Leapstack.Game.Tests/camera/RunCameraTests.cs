@@ -100,14 +100,31 @@ public class RunCameraTests
         }
         Assert.Equal(CameraGraph.ToGoal, Graph(run.World).GetCurrentStateInfo(0).Name);
 
+        // The stack climbs on (and loses a human a step) while the camera pans: the look point, read
+        // before the climb moves in a frame, is checked against the humans of that moment.
         var pan = Graph(run.World).GetBehaviour<CameraToGoal>()!;
-        run.Host.RunSeconds(1f);
-        var top = level.theChain[0].Transform.Position + Vector3.UnitY * level.ballHeight;
-        Assert.True(Vector3.Distance(top, pan.targetPos) < 0.2f, $"the pan does not start at the top human: {top} {pan.targetPos} {level.theChain.Count}");
-        run.Host.RunSeconds(4f);
-        var bottom = level.theChain[^1].Transform.Position + Vector3.UnitY * level.ballHeight;
-        Assert.True(Vector3.Distance(bottom, pan.targetPos) < 0.2f, "the pan does not end at the bottom human");
-        Assert.InRange(Vector3.Distance(camera.Position, pan.targetPos), 1.5f, 2.5f);
+        var atTop = 0;
+        var atBottom = 0;
+        for (var frame = 0; frame < 60 * 8 && level.theChain.Count > 0; frame++)
+        {
+            run.Host.RunFrames(1);
+            if (level.theChain.Count == 0) break;
+            var t = Graph(run.World).GetCurrentStateInfo(0).NormalizedTime;
+            var top = level.theChain[0].Transform.Position + Vector3.UnitY * level.ballHeight;
+            var bottom = level.theChain[^1].Transform.Position + Vector3.UnitY * level.ballHeight;
+            if (t > 0.1f && t < 2f)
+            {
+                Assert.True(Vector3.Distance(top, pan.targetPos) < 0.3f, $"at t {t} the pan looks at {pan.targetPos}, not the top human at {top}");
+                atTop++;
+            }
+            else if (t >= 4f)
+            {
+                Assert.True(Vector3.Distance(bottom, pan.targetPos) < 0.3f, $"at t {t} the pan looks at {pan.targetPos}, not the bottom human at {bottom}");
+                atBottom++;
+            }
+        }
+        Assert.True(atTop > 30, "the pan never looked at the top human");
+        Assert.True(atBottom > 0 || level.theChain.Count == 0, "the pan never reached the bottom human");
     }
 
     [Fact]

@@ -5,8 +5,8 @@ namespace Leapstack.Game;
 
 /// <summary>
 /// The main menu: the title and level at the top, the settings gear at the top left, the pulsing
-/// start caption low on the screen and, when a rewarded video is available, the grow button above
-/// it. The play button is the whole window under them.
+/// start caption low on the screen and, when a rewarded video is available, the grow button
+/// under it. The play button is the whole window under them.
 /// </summary>
 public static class MenuScreen
 {
@@ -42,7 +42,7 @@ public static class MenuScreen
         view.settingsRing = CardViewKit.Image(CardViewKit.Filling("Ring", gear), UiSprite.Ring, GearColor);
         view.settingsGear = CardViewKit.Image(CardViewKit.Filling("Gear", gear, 30), UiSprite.Gear, GearColor);
 
-        var grow = CardViewKit.Button("Grow", column, new Vec2(0.5f, 0f), new Vec2(0, 600), new Vec2(520, 150), GrowCaption, CardViewKit.Green, CardViewKit.GreenEdge, 66);
+        var grow = CardViewKit.Button("Grow", column, new Vec2(0.5f, 0f), new Vec2(0, 150), new Vec2(520, 150), GrowCaption, CardViewKit.Green, CardViewKit.GreenEdge, 66);
         var growButton = grow.Transform.Parent!.SceneObject.AddComponent<GrowButton>();
         grow.AddListener(growButton.OnPress);
         return view;
