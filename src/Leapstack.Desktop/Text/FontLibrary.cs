@@ -150,7 +150,7 @@ public sealed class FontLibrary : IDisposable
     {
         try
         {
-            var face = FontCollection.FirstFace(File.ReadAllBytes(path));
+            var face = FontFile.Read(path);
             system.AddFont(face);
             log.Info($"font: {path}");
             return face;
