@@ -26,7 +26,7 @@ internal static class StartupBench
         if (settings.Baseline is not null && !File.Exists(settings.Baseline))
             throw new UsageException($"--baseline '{settings.Baseline}': no such file");
         var (program, prefix) = SelfCommand();
-        var dataDir = ScreenshotCommand.ToolDataDirectory();
+        var dataDir = ToolFolder.Create();
         var gameArgs = new List<string>(prefix) { "play", "--level", settings.Level.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir };
         gameArgs.AddRange(settings.ExtraArgs);
         var game = new List<StartupReport>();
@@ -46,19 +46,19 @@ internal static class StartupBench
         }
         finally
         {
-            ScreenshotCommand.RemoveToolDirectory(dataDir);
+            ToolFolder.Remove(dataDir);
         }
         Print(output, settings, game, baseline);
         return CommandLine.ExitOk;
     }
 
-    /// <summary>How to start this executable again: its own path, or the host and the assembly under <c>dotnet</c>.</summary>
+    /// <summary>How to start this executable again: its own path, or the host and the game's assembly under <c>dotnet</c>.</summary>
     private static (string Program, string[] Prefix) SelfCommand()
     {
         var process = Environment.ProcessPath ?? "dotnet";
         var name = Path.GetFileNameWithoutExtension(process);
         return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase)
-            ? (process, [typeof(StartupBench).Assembly.Location])
+            ? (process, [Path.Combine(AppContext.BaseDirectory, "leapstack.dll")])
             : (process, []);
     }
 
