@@ -53,12 +53,13 @@ internal sealed class RunFixture : IDisposable
     /// runner first reaches the ideal take-off point of the next stack of target humans, and hopping
     /// each obstacle when <paramref name="hop"/> is set.
     /// </summary>
-    public void PlayTappingAtGuides(float maxSeconds = 120f, bool hop = true)
+    public void PlayTappingAtGuides(float maxSeconds = 120f, bool hop = true, Func<bool>? until = null)
     {
         var level = Level;
         var tapped = -1;
         for (var frame = 0; frame < maxSeconds * 60 && Phase == GamePhase.GAME; frame++)
         {
+            if (until is not null && until()) return;
             var next = level.targetIdx;
             if (next < level.targetD.Count && next != tapped && !level.jumping)
             {
@@ -76,6 +77,89 @@ internal sealed class RunFixture : IDisposable
             Host.RunFrames();
         }
     }
+
+    public Ball Runner => Level.theBall!.GetComponent<Ball>()!;
+
+    public void Frames(int n = 1) => Host.RunFrames(n);
+
+    /// <summary>The level's own placements are dropped, so a test lays out only what it needs.</summary>
+    public void ClearPlacements()
+    {
+        var level = Level;
+        level.targets.Clear();
+        level.targetD.Clear();
+        level.guides.Clear();
+        level.targetTypes.Clear();
+        level.tallestStack.Clear();
+        level.targetIdx = 0;
+    }
+
+    /// <summary>A stack of <paramref name="n"/> standing target humans at distance <paramref name="d"/> with its guide; returns its top human.</summary>
+    public SceneObject AddStack(float d, int n)
+    {
+        var level = Level;
+        var path = level.path!;
+        var at = path.GetPointAtDistance(d) + Vec3.UnitY * level.TierHeight;
+        var r = path.GetRotationAtDistance(d);
+        SceneObject? below = null;
+        for (var k = 0; k < n; k++)
+        {
+            var human = World.Instantiate(level.ballPrefabs[k % level.ballPrefabs.Length], at + Vec3.UnitY * (level.ballHeight * k), r);
+            var ball = human.GetComponent<Ball>()!;
+            ball.BehaviourGraph!.Enabled = false;
+            ball.BodyGraph!.Enabled = false;
+            ball.next = below;
+            below = human;
+        }
+        var guide = World.Instantiate(level.guidePrefab[Math.Min(n, level.guidePrefab.Length) - 1]);
+        guide.GetComponent<GuideBehaviour>()!.stackSz = n;
+        Add(below!, guide, GameBehaviour.TargetHumans, d);
+        return below!;
+    }
+
+    /// <summary>An obstacle across the road at <paramref name="d"/>, <paramref name="height"/> high.</summary>
+    public SceneObject AddObstacle(float d, float height)
+    {
+        var level = Level;
+        var path = level.path!;
+        var r = path.GetRotationAtDistance(d);
+        var at = path.GetPointAtDistance(d) + Vec3.UnitY * (level.TierHeight + height / 2f);
+        var obstacle = World.Instantiate(level.obsPrefab!, at, r);
+        obstacle.Transform.LocalScale = new Vec3(2f * level.RoadWidth, height, 0.05f);
+        Add(obstacle, null, GameBehaviour.TargetObstacle, d);
+        return obstacle;
+    }
+
+    /// <summary>The two edges of a hole (the road itself stays: only the entries count for the run).</summary>
+    public void AddHole(float near, float far)
+    {
+        var marker = new SceneObject(World, "hole");
+        Add(marker, null, GameBehaviour.TargetHoleNear, near);
+        Add(marker, null, GameBehaviour.TargetHoleFar, far);
+    }
+
+    private void Add(SceneObject target, SceneObject? guide, int kind, float d)
+    {
+        var level = Level;
+        level.targets.Add(target);
+        level.guides.Add(guide);
+        level.targetTypes.Add(kind);
+        level.targetD.Add(d);
+        level.tallestStack.Add(0);
+    }
+
+    /// <summary>Stacks humans on the runner until the stack holds <paramref name="n"/>, as a revive would build them.</summary>
+    public void StackOnRunner(int n)
+    {
+        var manager = HumanManager.Instance!;
+        manager.m_CurrentChainCount = n - Level.theChain.Count;
+        manager.CreateNewChain();
+        manager.m_CurrentChainCount = 0;
+        Frames(2);
+    }
+
+    /// <summary>Heights of the stack's humans above the road under the runner, bottom first.</summary>
+    public float HeightOf(SceneObject human) => human.Transform.Position.Y - Level.path!.GetPointAtDistance(Level.ballD).Y - Level.TierHeight;
 
     public void Dispose() => m_Game.Dispose();
 }
