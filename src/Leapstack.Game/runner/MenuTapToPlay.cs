@@ -14,6 +14,8 @@ public sealed class MenuTapToPlay : SceneComponent
         if (!Input.TapBegan) return;
         var phases = FSMManager.Instance;
         if (phases is null || phases.CurrentPhase != GamePhase.MAIN_MENU) return;
+        // The press started the game: it is not also the first jump, neither now nor when released.
+        Input.TakePress();
         GameManager.Instance?.OnPlay();
     }
 }

@@ -11,9 +11,12 @@ internal sealed class RunFixture : IDisposable
 {
     private readonly GameTestWorld m_Game;
 
-    public RunFixture(int level, string? cohort = null)
+    /// <summary>Level <paramref name="level"/> of the given cohort, from a saved <paramref name="record"/> when one is given.</summary>
+    public RunFixture(int level, string? cohort = null, GameData? record = null)
     {
-        m_Game = new GameTestWorld(new GameLaunchOptions { Level = level, Cohort = cohort, NoAds = true }).StartGame();
+        m_Game = new GameTestWorld(new GameLaunchOptions { Level = level, Cohort = cohort, NoAds = true });
+        if (record is not null) SaveRecord(record, m_Game);
+        m_Game.StartGame();
         m_Game.Host.RunFrames();
         Grounded.EventOnJump += g => Jumps.Add(g);
         Jump.EventOnLanding += l => Landings.Add(l);
@@ -24,6 +27,8 @@ internal sealed class RunFixture : IDisposable
         GameManager.EventOnWin += () => Wins++;
         GameManager.EventOnDefeat += _ => Defeats++;
     }
+
+    private static void SaveRecord(GameData record, GameTestWorld game) => File.WriteAllBytes(game.PathOf(GameData.FileName), record.ToXml());
 
     public HeadlessHost Host => m_Game.Host;
     public World World => m_Game.World;
@@ -49,7 +54,7 @@ internal sealed class RunFixture : IDisposable
     public const float HopLead = 1.1f;
 
     /// <summary>
-    /// Plays until the run ends or <paramref name="maxSeconds"/> pass, tapping in the frame in which the
+    /// Plays until the run ends (a win or a defeat) or <paramref name="maxSeconds"/> pass, tapping in the frame in which the
     /// runner first reaches the ideal take-off point of the next stack of target humans, and hopping
     /// each obstacle when <paramref name="hop"/> is set.
     /// </summary>
@@ -57,7 +62,9 @@ internal sealed class RunFixture : IDisposable
     {
         var level = Level;
         var tapped = -1;
-        for (var frame = 0; frame < maxSeconds * 60 && Phase == GamePhase.GAME; frame++)
+        // Until the next outcome: after a revive the phase stays FAILURE while the run goes on.
+        var outcomes = Wins + Defeats;
+        for (var frame = 0; frame < maxSeconds * 60 && Wins + Defeats == outcomes; frame++)
         {
             if (until is not null && until()) return;
             var next = level.targetIdx;
@@ -111,8 +118,18 @@ internal sealed class RunFixture : IDisposable
             ball.next = below;
             below = human;
         }
-        var guide = World.Instantiate(level.guidePrefab[Math.Min(n, level.guidePrefab.Length) - 1]);
-        guide.GetComponent<GuideBehaviour>()!.stackSz = n;
+        var templates = ABTestManager.NewJump ? level.newGuidPrefab : level.guidePrefab;
+        var g = d - level.guideDist;
+        var guide = World.Instantiate(templates[Math.Min(n, templates.Length) - 1],
+            path.GetPointAtDistance(g) + Vec3.UnitY * (level.TierHeight + 0.01f), path.GetRotationAtDistance(g) * Rotations.AngleAxis(90f, Vec3.UnitX));
+        var behaviour = guide.GetComponent<GuideBehaviour>()!;
+        behaviour.stackSz = n;
+        foreach (var step in behaviour.guideSteps)
+        {
+            // As the level lays them: onto the path below, keeping their height.
+            var onPath = path.GetPointAtDistance(path.GetClosestDistanceAlongPath(step._TransformStep!.Position));
+            step._TransformStep.Position = new Vec3(onPath.X, step._TransformStep.Position.Y, onPath.Z);
+        }
         Add(below!, guide, GameBehaviour.TargetHumans, d);
         return below!;
     }
