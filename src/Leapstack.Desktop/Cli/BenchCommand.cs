@@ -11,6 +11,7 @@ namespace Leapstack.Desktop.Cli;
 /// mean, median and 99th percentile of the frame time split into update and draw, the draw calls,
 /// triangles and bytes allocated per frame, and how often a mesh that does not change was sent to
 /// the GPU again. The first fifth of the frames (at least 30) warms up and is not counted.
+/// <c>leapstack bench --startup</c> measures the start of the game instead (<see cref="StartupBench"/>).
 /// </summary>
 public static class BenchCommand
 {
@@ -26,10 +27,25 @@ public static class BenchCommand
         var extra = ExtraMeshesOption();
         var level = CommonOptions.Level();
         var cohort = CommonOptions.Cohort();
-        var command = new Command("bench", "Measure frame time, draw calls and allocations of a scene");
-        foreach (var o in new Option[] { scene, frames, window, font, extra, level, cohort }) command.Options.Add(o);
+        var startup = new Option<bool>("--startup") { Description = "Measure the start of the game instead: where the time to its first frame of the level goes, and its memory" };
+        var runs = CommonOptions.Count("--runs", "Starts to measure with --startup", "N", 7);
+        var baseline = new Option<string?>("--baseline") { Description = "With --startup: a program to start the same way and compare with (the bare window benchmark)", HelpName = "PROGRAM" };
+        var command = new Command("bench", "Measure frame time, draw calls and allocations of a scene, or with --startup the start of the game");
+        foreach (var o in new Option[] { scene, frames, window, font, extra, level, cohort, startup, runs, baseline }) command.Options.Add(o);
         command.SetAction(result =>
         {
+            if (result.GetValue(startup))
+            {
+                var n = result.GetValue(runs);
+                if (n < 1) throw new UsageException($"--runs {n}: at least 1 run is needed");
+                var forward = new List<string>();
+                foreach (var (option, value) in new[] { ("--window", result.GetValue(window)), ("--font", WindowOptions.ExistingFont(result, font)), ("--cohort", result.GetValue(cohort)) })
+                {
+                    if (value is not null) forward.AddRange([option, value]);
+                }
+                var settings = new StartupBench.Settings(n, result.GetValue(level) ?? 0, result.GetValue(baseline), forward);
+                return StartupBench.Run(settings, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
+            }
             var k = result.GetValue(frames);
             if (k < 2) throw new UsageException($"--frames {k}: at least 2 frames are needed");
             var extraCount = result.GetValue(extra);

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Leapstack.Desktop.Hosting;
 using Leapstack.Desktop.Scenes;
+using Leapstack.Engine;
 using Leapstack.Game;
 
 namespace Leapstack.Desktop.Cli;
@@ -25,7 +26,9 @@ public static class PlayCommand
         var font = WindowOptions.Font();
         var noAds = new Option<bool>("--no-ads") { Description = "Skip every advert card (rewarded videos count as watched)" };
         var gdpr = new Option<bool>("--gdpr") { Description = "Apply the privacy consent rules (shows the consent card)" };
-        foreach (var o in new Option[] { dataDir, cohort, level, window, fullscreen, font, noAds, gdpr }) command.Options.Add(o);
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the game's first (park: the tower)", HelpName = "NAME" };
+        var orbit = new Option<bool>("--orbit") { Description = "Free orbit camera in the level: F freezes or follows, Q and E turn (the run camera is off)" };
+        foreach (var o in new Option[] { dataDir, cohort, level, window, fullscreen, font, noAds, gdpr, scene, orbit }) command.Options.Add(o);
         command.SetAction(result =>
         {
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
@@ -36,6 +39,8 @@ public static class PlayCommand
                 Fullscreen = result.GetValue(fullscreen),
                 FontPath = WindowOptions.ExistingFont(result, font),
                 DataDirectory = result.GetValue(dataDir),
+                StartScene = StartScene(result.GetValue(scene), result.GetValue(cohort)),
+                AfterSceneLoad = result.GetValue(orbit) ? InstallOrbit : null,
             };
             var launch = new GameLaunchOptions
             {
@@ -47,5 +52,22 @@ public static class PlayCommand
             };
             return DesktopHost.Run(options, DesktopScenes.Create(launch), result.InvocationConfiguration.Error);
         });
+    }
+
+    /// <summary>
+    /// The scene to open with; a scene other than the first skips the boot scene, so the cohort
+    /// flags are set here instead. An unknown name is the host's to report.
+    /// </summary>
+    private static string? StartScene(string? name, string? cohort)
+    {
+        if (name is null) return null;
+        ABTestManager.ApplyCohort(cohort);
+        return name;
+    }
+
+    /// <summary>Every level scene that loads gets the free orbit camera.</summary>
+    private static void InstallOrbit(World world)
+    {
+        if (world.ActiveScene.Name == GameScenes.Main) OrbitCamera.Install(world);
     }
 }

@@ -13,6 +13,7 @@ public static class DesktopHost
 
     public static int Run(HostOptions options, GameSetup setup, TextWriter error)
     {
+        StartupProbe.Current?.Phase("command line");
         if (setup.Scenes.Names.Count == 0)
         {
             error.WriteLine("leapstack: no scene is registered");
@@ -44,6 +45,7 @@ public static class DesktopHost
             log.Warning($"cannot write the log file in '{dataDir}' ({e.Message}); logging to the console only");
         }
         options = options with { DataDirectory = dataDir };
+        StartupProbe.Current?.Phase("log file");
 
         try
         {
@@ -77,6 +79,7 @@ public static class DesktopHost
         try
         {
             game = new LeapstackGame(options, setup, log);
+            StartupProbe.Current?.Phase("window");
             game.AddLogSink(console);
             if (file is not null) game.AddLogSink(file);
             game.Run();

@@ -28,6 +28,9 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch m_FrameWatch = new();
     private readonly Stopwatch m_UpdateWatch = new();
     private readonly List<ILogSink> m_LogSinks = new();
+    private readonly StartupProbe? m_Probe = StartupProbe.Current;
+    private bool m_LevelFrame;
+    private bool m_SceneStarting;
     private World? m_World;
     private SceneRenderer? m_Scene;
     private UiDrawer? m_Ui;
@@ -77,13 +80,17 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Started = true;
+        m_Probe?.Phase("graphics device");
         var device = GraphicsDevice;
         m_Log.Info($"graphics: {device.Adapter.Description}, {device.PresentationParameters.BackBufferWidth}x{device.PresentationParameters.BackBufferHeight}, MSAA {device.PresentationParameters.MultiSampleCount}x");
         m_Fonts = FontLibrary.Load(m_Options.FontPath, m_Log);
+        m_Probe?.Phase("fonts");
         m_Scene = new SceneRenderer(device);
         m_Ui = new UiDrawer(device, m_Fonts);
         m_Overlay = new HostOverlay(device, m_Fonts);
+        m_Probe?.Phase("renderers");
         m_Audio = new MonoGameAudio(m_Log);
+        m_Probe?.Phase("audio");
 
         var dataDir = m_Options.DataDirectory ?? DataFiles.DefaultDirectory();
         m_World = new World(m_Setup.Scenes, new WorldOptions { DataDirectory = dataDir });
@@ -93,10 +100,12 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         m_Render = new RenderSystem(device, m_Scene, m_Ui, m_Overlay);
         m_World.AddSystem(FramePhase.Render, m_Render);
         m_Setup.InstallServices?.Invoke(m_World);
+        m_Probe?.Phase("world and services");
         var start = m_Options.StartScene ?? m_Setup.Scenes.Names[0];
         m_World.LoadScene(start);
         AfterLoad();
         Window.ClientSizeChanged += (_, _) => OnResize();
+        m_Probe?.Phase("first scene");
     }
 
     /// <summary>Sinks the world's log writes to besides the host log (the console and the log file).</summary>
@@ -153,17 +162,28 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var pp = GraphicsDevice.PresentationParameters;
         m_Input.Poll(world.Input, IsActive, new Point(pp.BackBufferWidth, pp.BackBufferHeight));
-        var dt = m_Options.FixedStep ? 1f / 60f : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
+        var starting = m_SceneStarting;
+        m_SceneStarting = false;
+        var dt = m_Options.FixedStep || starting ? 1f / 60f : (float)Math.Min(gameTime.ElapsedGameTime.TotalSeconds, 0.1);
         HandleHostKeys(dt);
         UpdateScreen();
 
         var last = m_Options.FrameLimit is { } limit && m_Frames + 1 >= limit;
         if (last && m_Options.ScreenshotPath is not null) m_Render!.CapturePath = m_Options.ScreenshotPath;
 
+        if (m_Probe is not null)
+        {
+            m_Probe.Phase($"before frame {m_Frames + 1}");
+            m_LevelFrame = world.ActiveScene.Name == m_Probe.LevelScene;
+        }
+        var loads = world.SceneLoadCount;
         m_UpdateWatch.Restart();
         world.RunFrame(dt);
+        m_Probe?.Phase($"frame {m_Frames + 1}: {world.ActiveScene.Name}");
+        HandleEscape(world);
         var totalMs = m_UpdateWatch.Elapsed.TotalMilliseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        if (!m_Options.FixedStep) PaceAfterLoad(world.SceneLoadCount != loads, starting);
         AfterLoad();
         m_Frames++;
         var stats = m_Render!.Stats;
@@ -172,12 +192,54 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>
+    /// A frame that loads a scene, and the next one, where its objects start, take long. MonoGame
+    /// would follow them with catch-up updates before it shows anything: instead the first frame of
+    /// the scene runs at once and is shown alone, and the clock starts again after it.
+    /// </summary>
+    private void PaceAfterLoad(bool loaded, bool wasStarting)
+    {
+        if (loaded)
+        {
+            m_SceneStarting = true;
+            IsFixedTimeStep = false;
+        }
+        else if (wasStarting)
+        {
+            IsFixedTimeStep = true;
+            ResetElapsedTime();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (m_Probe is null) return;
+        m_Probe.Phase($"present {m_Frames}");
+        if (m_Probe.FramePresented(m_LevelFrame)) Exit();
+    }
+
     private void HandleHostKeys(float dt)
     {
         var overlay = m_Overlay!;
         if (overlay.PromptSecondsLeft > 0) overlay.PromptSecondsLeft -= dt;
         if (m_Input.FullscreenPressed) ToggleFullscreen();
-        if (!m_Input.EscapePressed) return;
+    }
+
+    /// <summary>
+    /// After the frame: a quit the game confirmed closes the window; an Esc the game left alone (a
+    /// scene without its own pause or quit screens) asks once and quits on a second press.
+    /// </summary>
+    private void HandleEscape(World world)
+    {
+        if (world.QuitRequested)
+        {
+            m_Log.Info("quit from the game");
+            Exit();
+            return;
+        }
+        if (!m_Input.EscapePressed || !world.Input.GetKeyDown("Escape")) return;
+        var overlay = m_Overlay!;
         if (overlay.PromptSecondsLeft > 0)
         {
             m_Log.Info("quit by Esc");

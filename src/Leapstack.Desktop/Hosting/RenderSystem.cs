@@ -23,6 +23,7 @@ internal sealed class RenderSystem(GraphicsDevice device, SceneRenderer scene, U
 
     public void Step(World world, FramePhase phase)
     {
+        using var span = StartupTimeline.Span("draw");
         m_Watch.Restart();
         Stats.Reset();
         var pp = device.PresentationParameters;

@@ -9,12 +9,14 @@ namespace Leapstack.Desktop.Ui;
 
 /// <summary>
 /// Draws every canvas over the 3D picture with one SpriteBatch in premultiplied alpha: images with
-/// their sprites, fills and pressed looks, and texts with outlines and inline coin icons. Radial fills
+/// their sprites, fills and hover and pressed looks, and texts with outlines and inline coin icons. Radial fills
 /// break the batch for one textured triangle fan.
 /// </summary>
 internal sealed class UiDrawer : IDisposable
 {
     private const int RadialSteps = 120;
+    private const float HoverLighten = 0.14f;
+    private const float HoverScale = 1.03f;
 
     private readonly GraphicsDevice m_Device;
     private readonly SpriteBatch m_Batch;
@@ -90,6 +92,14 @@ internal sealed class UiDrawer : IDisposable
             else if (!button.Interactable || !node.Interactable)
             {
                 color = color.WithAlpha(color.A * 0.6f);
+            }
+            else if (button.IsHovered)
+            {
+                // Hover: a touch lighter and a touch larger, so the pointer's target reads at a glance.
+                color = Rgba.Lerp(color, Rgba.White.WithAlpha(color.A), HoverLighten);
+                var grow = size * (HoverScale - 1f) * 0.5f;
+                min -= grow;
+                size += grow * 2;
             }
         }
         if (image.PreserveAspect)

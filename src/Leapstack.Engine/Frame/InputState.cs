@@ -44,6 +44,9 @@ public sealed class InputState
     public void TakePress() => PressTaken = true;
 
     public bool GetKeyDown(string key) => m_Down.Contains(key);
+
+    /// <summary>Takes a key press of this frame for whoever handled it: later readers (and the host) no longer see it go down.</summary>
+    public void ConsumeKeyDown(string key) => m_Down.Remove(key);
     public bool GetKey(string key) => m_Held.Contains(key);
     public bool GetKeyUp(string key) => m_Up.Contains(key);
 

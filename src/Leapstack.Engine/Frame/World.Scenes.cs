@@ -56,6 +56,7 @@ public sealed partial class World
             ActiveScene = scene;
             SceneLoadCount++;
             m_BuildingScene = scene;
+            using var span = StartupTimeline.Span("scene build", name);
             BeginBuild();
             try
             {

@@ -13,6 +13,9 @@ public sealed class UiButton : SceneComponent
     /// <summary>The press is held on this button now.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pointer rests over this button (and it would take a press).</summary>
+    public bool IsHovered { get; internal set; }
+
     /// <summary>Colour multiplied into the button's graphic while pressed.</summary>
     public Rgba PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f);
 
@@ -42,5 +45,9 @@ public sealed class UiButton : SceneComponent
         }
     }
 
-    protected internal override void OnDisable() => IsPressed = false;
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        IsHovered = false;
+    }
 }

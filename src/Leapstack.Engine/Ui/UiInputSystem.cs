@@ -3,20 +3,22 @@ namespace Leapstack.Engine;
 /// <summary>
 /// Runs right after input is sampled: a press on a button (or on a graphic that takes presses) is
 /// taken from the game with <see cref="InputState.ConsumeTap"/>, so the game never sees it as a jump;
-/// a release over the pressed button clicks it.
+/// a release over the pressed button clicks it. The button under the pointer that would take a press
+/// is marked hovered, for the backend's hover look.
 /// </summary>
-internal sealed class UiInputSystem : IFrameSystem
+internal sealed class UiInputSystem(UiRegistry registry) : IFrameSystem
 {
     private readonly List<UiNode> m_Nodes = new();
     private UiButton? m_Pressed;
+    private UiButton? m_Hovered;
 
     public void Step(World world, FramePhase phase)
     {
         var input = world.Input;
-        if (!input.RawTapBegan && !input.TapReleased && m_Pressed is null) return;
         var screen = Screen.Of(world);
         UiLayout.Collect(world, screen.Width, screen.Height, m_Nodes);
         var pointer = input.PointerPosition;
+        Hover(pointer);
 
         if (input.RawTapBegan)
         {
@@ -29,7 +31,11 @@ internal sealed class UiInputSystem : IFrameSystem
             }
         }
 
-        if (m_Pressed is null) return;
+        if (m_Pressed is null)
+        {
+            m_Nodes.Clear();
+            return;
+        }
         var pressedNode = Find(m_Pressed);
         if (input.TapReleased)
         {
@@ -45,16 +51,28 @@ internal sealed class UiInputSystem : IFrameSystem
         m_Nodes.Clear();
     }
 
+    private void Hover(Vec2 pointer)
+    {
+        var hit = TopmostAt(pointer);
+        var button = hit >= 0 && m_Nodes[hit].Interactable && m_Nodes[hit].Button is { Interactable: true } b ? b : null;
+        if (ReferenceEquals(button, m_Hovered)) return;
+        if (m_Hovered is not null) m_Hovered.IsHovered = false;
+        m_Hovered = button;
+        if (button is not null) button.IsHovered = true;
+    }
+
     private void Press(UiButton button)
     {
         m_Pressed = button;
         button.IsPressed = true;
+        registry.PressedButton = button;
     }
 
     private void Release()
     {
         if (m_Pressed is not null) m_Pressed.IsPressed = false;
         m_Pressed = null;
+        registry.PressedButton = null;
     }
 
     private int TopmostAt(Vec2 p)

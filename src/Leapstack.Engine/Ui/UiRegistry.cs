@@ -5,9 +5,12 @@ public sealed class UiRegistry
 {
     private readonly List<UiCanvas> m_Canvases = new();
 
-    private UiRegistry(World world) => world.AddSystem(FramePhase.Input, new UiInputSystem());
+    private UiRegistry(World world) => world.AddSystem(FramePhase.Input, new UiInputSystem(this));
 
     public static UiRegistry Of(World world) => world.GetOrAddService(static w => new UiRegistry(w));
+
+    /// <summary>The button a press is held on now, or null.</summary>
+    public UiButton? PressedButton { get; internal set; }
 
     /// <summary>In drawing order: by sort order, then in the order they were switched on.</summary>
     public IReadOnlyList<UiCanvas> Canvases => m_Canvases;

@@ -15,7 +15,7 @@ public static class GamePools
         new() { id = TamberConstants.Pooling.c_HIT_PARTICLES_ID, prefab = EffectTemplates.Hit(), count = 5 },
         new() { id = TamberConstants.Pooling.c_CONFETTIS_PARTICLES_ID, prefab = EffectTemplates.Confettis(), count = 3 },
         Pool(TamberConstants.Pooling.c_FEVER_JUMP_PARTICLES_ID, 3),
-        Pool(TamberConstants.Pooling.c_COIN_TXT_ID, 10),
+        new() { id = TamberConstants.Pooling.c_COIN_TXT_ID, prefab = CoinTextTemplate.Create(), count = 10 },
     ];
 
     private static PoolObject Pool(string id, int count) =>

@@ -43,14 +43,12 @@ public static class GameScenes
         managers.AddComponent<GameManager>();
         managers.AddComponent<FSMManager>();
         new SceneObject("PoolManager").AddComponent<PoolManager>().m_PoolObjects = GamePools.Create();
+        GameUi.Build(World.Require());
         LevelScene.Populate(scene);
         // After the path manager, which moves the runner back on a revive before the stack is rebuilt there.
         var run = new SceneObject("HumanManager");
         run.AddComponent<HumanManager>();
-        run.AddComponent<MenuTapToPlay>();
     }
 
-    private static void BuildPark(Scene scene)
-    {
-    }
+    private static void BuildPark(Scene scene) => ParkScene.Build(scene);
 }

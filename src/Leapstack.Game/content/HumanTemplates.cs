@@ -9,13 +9,16 @@ namespace Leapstack.Game;
 ///   me               body AnimGraph, HumanBody (the pose driver)
 ///     body           SkinnedMeshRenderer (the whole body, one draw call)
 ///     pelvis ...     the skeleton of HumanRig; ragdoll bodies on pelvis, chest, head, arms and legs
-///   detector         switched on while the human runs or follows (off at first)
+///   detector         kinematic box for pickups, switched on while the human runs or follows (off at first)
 /// </code>
 /// </summary>
 public static class HumanTemplates
 {
     public const int Count = 14;
     public const float Height = HumanRig.BallHeight;
+
+    /// <summary>Width and depth of the box a human collects pickups with.</summary>
+    public const float DetectorWidth = 0.16f;
 
     /// <summary>Fresh templates (with their own graph definitions and meshes), the template at index i having id i.</summary>
     public static Template[] Create()
@@ -104,7 +107,15 @@ public static class HumanTemplates
         root.AddComponent<BlobShadow>().Radius = HumanShadow.Radius;
         root.AddComponent<HumanShadow>();
 
+        // The detector is what road pickups and zones feel: a body-sized box on a kinematic body
+        // (triggers only notice colliders that move with a body).
         var detector = new SceneObject(world, "detector", root.Transform);
+        var sensor = detector.AddComponent<Rigidbody>();
+        sensor.IsKinematic = true;
+        sensor.UseGravity = false;
+        var box = detector.AddComponent<BoxCollider>();
+        box.Center = new Vec3(0, Height / 2f, 0);
+        box.Size = new Vec3(DetectorWidth, Height, DetectorWidth);
         detector.SetActive(false);
         ball.m_Detector = detector;
         return ball;

@@ -24,17 +24,24 @@ public static class LevelScene
     public static void Populate(Scene scene)
     {
         var world = World.Require();
-        var content = new LevelContent();
+        LevelContent content;
+        using (StartupTimeline.Span("level content")) content = new LevelContent();
         var m = content.Materials;
 
         var cameraObject = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.SetPositionAndRotation(CameraOffset, Rotations.Euler(CameraPitch, 0, 0));
         cameraObject.AddComponent<Camera>().FieldOfView = CameraFieldOfView;
+        cameraObject.AddComponent<AnimGraph>().Definition = CameraGraph.Create();
+
+        // Before the level builder, whose creation hook mutes the manager's source from the record.
+        var sound = new SceneObject(world, "SoundManager");
+        sound.AddComponent<AudioSource>();
+        SoundSets.Fill(sound.AddComponent<SoundManager>());
 
         var builder = new SceneObject(world, "GameBehaviour");
         var level = builder.AddComponent<GameBehaviour>();
         builder.AddComponent<AudioSource>();
-        level.ballPrefabs = HumanTemplates.Create();
+        using (StartupTimeline.Span("human templates")) level.ballPrefabs = HumanTemplates.Create();
         level.guidePrefab = content.Guides;
         level.newGuidPrefab = content.NewJumpGuides;
         level.checkpointPrefab = content.Checkpoint;

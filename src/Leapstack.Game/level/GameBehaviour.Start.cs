@@ -20,9 +20,11 @@ public sealed partial class GameBehaviour
         GameData.ReadOrCreate();
         var audio = GetComponent<AudioSource>();
         if (audio is not null) audio.Mute = GameData.data.soundMuted;
+        if (SoundManager.Instance?.m_AudioSource is { } sounds) sounds.Mute = GameData.data.soundMuted;
         LoadLevel();
         DetectObstacle.EventOnObstacleHit += OnObstacleHit;
         GameManager.EventOnWin += StopFeverTrail;
+        FeverBarView.EventOnFeverEnd += OnFeverEnd;
     }
 
     protected override void OnDestroySpecific()
@@ -30,6 +32,14 @@ public sealed partial class GameBehaviour
         base.OnDestroySpecific();
         DetectObstacle.EventOnObstacleHit -= OnObstacleHit;
         GameManager.EventOnWin -= StopFeverTrail;
+        FeverBarView.EventOnFeverEnd -= OnFeverEnd;
+    }
+
+    /// <summary>The drained fever bar ends fever mode.</summary>
+    private void OnFeverEnd()
+    {
+        fever = false;
+        StopFeverTrail();
     }
 
     /// <summary>The fever trail ends with the level.</summary>
@@ -61,10 +71,24 @@ public sealed partial class GameBehaviour
         // without going dark, and ambient plus the light leaves lit tops at the palette's own colour
         // instead of washing them out.
         settings.AmbientColor = Rgba.Lerp(Rgba.White, background, 0.5f) * 0.55f;
+        if (background.R > 0.9f && background.G > 0.9f && background.B > 0.9f) DarkenScreensOnLight();
         if (roadMat is not null) roadMat.Color = palette[1];
         if (buildingMat is not null) buildingMat.Color = palette[2];
         if (wallMat is not null) wallMat.Color = palette[2];
         BuildStartingStack();
+    }
+
+    /// <summary>On a white background the fever border, the settings gear and the start caption turn dark.</summary>
+    private static void DarkenScreensOnLight()
+    {
+        var grey = new Rgba(0.5f, 0.5f, 0.5f, 1f);
+        var display = InGameView.Instance;
+        if (display?.m_FeverBorder is { } border) border.Color = Rgba.Black;
+        var menu = MenuView.Instance;
+        if (menu is null) return;
+        if (menu.settingsGear is not null) menu.settingsGear.Color = grey;
+        if (menu.settingsRing is not null) menu.settingsRing.Color = grey;
+        menu.ChangeStartTextColor(new Rgba(0f, 0f, 0f, 1f));
     }
 
     private void BuildStartingStack()
@@ -111,7 +135,11 @@ public sealed partial class GameBehaviour
         theChain.Add(runner);
     }
 
-    protected override void Start() => BuildLevel();
+    protected override void Start()
+    {
+        using var span = StartupTimeline.Span("level build");
+        BuildLevel();
+    }
 
     /// <summary>Builds the whole level from its number; every random draw follows from the seed, in this order.</summary>
     private void BuildLevel()

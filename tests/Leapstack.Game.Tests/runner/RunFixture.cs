@@ -43,9 +43,10 @@ internal sealed class RunFixture : IDisposable
     /// <summary>A tap in the next frame: pressed, then released a frame later.</summary>
     public void Tap() => Host.Tap();
 
-    /// <summary>Taps in the main menu, which starts play.</summary>
+    /// <summary>Taps the main menu's play button (the whole window) once the menu takes presses.</summary>
     public void Play()
     {
+        Assert.True(Host.RunUntil(() => MenuView.Instance!.m_Group!.Interactable, 60), "the menu never took presses");
         Host.Tap();
         Assert.Equal(GamePhase.GAME, Phase);
     }

@@ -16,7 +16,8 @@ internal sealed class LevelContent
         Guides = RoadTemplates.Guides(m, GuideSizes);
         NewJumpGuides = RoadTemplates.NewJumpGuides(m, GuideSizes);
         Obstacle = RoadTemplates.Obstacle(m);
-        Bolt = RoadTemplates.Bolt(m);
+        SpeedTrail = PickupEffects.SpeedTrail(m);
+        Bolt = RoadTemplates.Bolt(m, SpeedTrail);
         Coin = RoadTemplates.Coin(m);
         Wall = RoadTemplates.Wall(m);
         Checkpoint = RoadTemplates.Checkpoint(m);
@@ -45,6 +46,7 @@ internal sealed class LevelContent
     public Template[] NewJumpGuides { get; }
     public Template Obstacle { get; }
     public Template Bolt { get; }
+    public Template SpeedTrail { get; }
     public Template Coin { get; }
     public Template Wall { get; }
     public Template Checkpoint { get; }

@@ -42,4 +42,5 @@ internal sealed class LevelMaterials
     public readonly Material GroundClay = new("GroundClay", Rgba.FromHex("#D98E73"));
 
     public readonly Material Confetti = new("Confetti", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true };
+    public readonly Material SpeedTrail = new("SpeedTrail", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true };
 }

@@ -72,24 +72,42 @@ internal static class RoadTemplates
         root.AddComponent<BoxCollider>();
     });
 
-    /// <summary>A yellow lightning bolt floating above the road.</summary>
-    public static Template Bolt(LevelMaterials m) => new("SpeedBolt", root =>
+    /// <summary>Degrees per second a bolt turns about the vertical.</summary>
+    public const int BoltSpin = 60;
+
+    /// <summary>A yellow lightning bolt floating above the road, slowly turning; it leaves a speed trail behind the stack.</summary>
+    public static Template Bolt(LevelMaterials m, Template speedTrail) => new("SpeedBolt", root =>
     {
-        Parts.Child(root, "bolt", ShapeMeshes.Bolt, m.Bolt, Vec3.Zero, new Vec3(0.35f, 0.35f, 0.35f));
+        var spin = Parts.Empty(root, "spin", Vec3.Zero, new Vec3(-90f, 0, 0));
+        spin.AddComponent<Rotate>().speed = BoltSpin;
+        Parts.Child(spin, "bolt", ShapeMeshes.Bolt, m.Bolt, Vec3.Zero, new Vec3(0.35f, 0.35f, 0.35f), new Vec3(90f, 0, 0));
         root.AddComponent<BlobShadow>().Radius = 0.15f;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.25f;
+        var bolt = root.AddComponent<BoltBehaviour>();
+        bolt.m_Model = spin;
+        bolt.m_SpeedTrailPrefab = speedTrail;
+        bolt.ps = PickupEffects.BoltFlash(root, m);
     });
 
-    /// <summary>A gold disc 0.15 across, standing up so it faces the runner.</summary>
+    /// <summary>Degrees per second a coin turns about the vertical.</summary>
+    public const int CoinSpin = 180;
+
+    /// <summary>A gold disc 0.15 across, standing up and turning about the vertical; collected in a golden burst.</summary>
     public static Template Coin(LevelMaterials m) => new("Coin", root =>
     {
-        Parts.Child(root, "disc", ShapeMeshes.Cylinder, m.Coin, Vec3.Zero, new Vec3(0.15f, 0.025f, 0.15f), new Vec3(90f, 0, 0));
+        // The spinning pivot's z axis points up, so the disc standing in it turns about the vertical.
+        var spin = Parts.Empty(root, "spin", Vec3.Zero, new Vec3(-90f, 0, 0));
+        spin.AddComponent<Rotate>().speed = CoinSpin;
+        Parts.Child(spin, "disc", ShapeMeshes.Cylinder, m.Coin, Vec3.Zero, new Vec3(0.15f, 0.025f, 0.15f));
         root.AddComponent<BlobShadow>().Radius = 0.08f;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.1f;
+        var coin = root.AddComponent<CoinBehaviour>();
+        coin.m_Model = spin;
+        coin.ps = PickupEffects.CoinBurst(root, m);
     });
 
     /// <summary>A wall between tiers: a unit block the level scales to the step's height; its bricks are tiled by that size.</summary>

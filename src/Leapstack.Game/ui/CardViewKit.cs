@@ -4,7 +4,7 @@ using Leapstack.Engine;
 namespace Leapstack.Game;
 
 /// <summary>
-/// The look of the publisher cards, shared by their views: the palette and builders for rounded
+/// The look of the game's screens and the publisher cards: the palette and builders for rounded
 /// panels and buttons with soft drop shadows and for big bold outlined labels, laid out in the
 /// 1080 × 1920 reference (y up).
 /// </summary>
@@ -79,11 +79,11 @@ public static class CardViewKit
 
     /// <summary>A large rounded button with a soft drop shadow and a bold outlined caption.</summary>
     public static UiButton Button(string name, SceneObject parent, Vec2 anchor, Vec2 position, Vec2 size, string caption,
-        Rgba color, Rgba edge, float fontSize, Action onClick)
+        Rgba color, Rgba edge, float fontSize, Action? onClick = null)
     {
         var face = Raised(name, parent, anchor, position, size, UiSprite.RoundedButton, color, 10f);
         var button = face.SceneObject.AddComponent<UiButton>();
-        button.AddListener(onClick);
+        if (onClick is not null) button.AddListener(onClick);
         Label(Filling("Caption", face.SceneObject), caption, fontSize, Rgba.White, edge, fontSize * 0.07f);
         return button;
     }

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Leapstack.Engine;
+using TamberPackages.Tech;
+
+namespace Leapstack.Game;
+
+/// <summary>
+/// The display while a level is played (the GAME phase): the progress bar between the current and
+/// next level numbers (shown from 1), the coin total for a few seconds after each change, the grade
+/// text after every graded take-off but BAD, and the fever bar. The runner reaches it through
+/// <see cref="SingletonMB{T}.Instance"/> for the fever calls and <see cref="Accuracy"/>.
+/// A revived run is played in the FAILURE phase (the phase machine changes no phase on a retry),
+/// so the display also shows on the retry that starts it; without that the revived run would have
+/// no progress or fever bar.
+/// </summary>
+public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
+{
+    /// <summary>Colour of the next-level badge once the bar is full.</summary>
+    public static readonly Rgba FullBadgeColor = Rgba.FromBytes(255, 233, 0, 255);
+
+    public const float CoinFadeSeconds = 0.2f;
+    public const float CoinHoldSeconds = 2.5f;
+
+    public UiImage? m_ProgressionBar;
+    public UiImage? m_NextLevelImg;
+    public UiText? m_CurrrentLevelTxt;
+    public UiText? m_NextLevelTxt;
+    public UiText? m_CoinText;
+    public AnimGraph? m_CoolTxt;
+    public FeverBarView? m_FeverBarView;
+
+    /// <summary>Border of the fever bar; the level start colours it.</summary>
+    public UiImage? m_FeverBorder;
+
+    private GameData m_GameData = null!;
+    private UiGroup? m_CoinGroup;
+
+    /// <summary>The grade of the last graded take-off as the grade text holds it: 0 GOOD, 1 GREAT, 2 PERFECT.</summary>
+    public int Accuracy => m_CoolTxt?.GetInteger(GradeTextGraph.Accuracy) ?? 0;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_GameData = GameData.data;
+        m_CoinGroup = m_CoinText?.SceneObject.GetComponent<UiGroup>();
+        if (m_CoinGroup is not null) m_CoinGroup.Alpha = 0f;
+        GameData.EventOnCoinIncrease += OnPlayerTakeCoin;
+        Grounded.EventOnJump += OnPlayerJump;
+        GameManager.EventOnRetry += Show;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        var level = m_GameData.level;
+        if (m_CurrrentLevelTxt is not null) m_CurrrentLevelTxt.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (m_NextLevelTxt is not null) m_NextLevelTxt.Text = (level + 2).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the grade of a take-off; a BAD one shows nothing.</summary>
+    private void OnPlayerJump(EJumpState _JumpState)
+    {
+        if (_JumpState == EJumpState.BAD || m_CoolTxt is null) return;
+        var accuracy = _JumpState switch
+        {
+            EJumpState.GREAT => 1,
+            EJumpState.PERFECT => 2,
+            _ => 0,
+        };
+        m_CoolTxt.SetInteger(GradeTextGraph.Accuracy, accuracy);
+        m_CoolTxt.SetTrigger(GradeTextGraph.Pop);
+    }
+
+    /// <summary><paramref name="_Count"/> is the new total, also when it went down.</summary>
+    private void OnPlayerTakeCoin(int _Count)
+    {
+        if (m_CoinText is null) return;
+        m_CoinText.Text = "<sprite=0>" + _Count.ToString(CultureInfo.InvariantCulture);
+        var group = m_CoinGroup;
+        if (group is null) return;
+        var tweens = World.Tweens();
+        tweens.Sequence()
+            .Append(tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, CoinFadeSeconds))
+            .AppendInterval(CoinHoldSeconds)
+            .Append(tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, CoinFadeSeconds))
+            .SetTarget(group);
+    }
+
+    public void ShowFever(bool _Perfect) => m_FeverBarView?.ShowFever(_Perfect);
+
+    public void ResetFever() => m_FeverBarView?.Reset();
+
+    public void HideFever() => m_FeverBarView?.Hide();
+
+    protected override void Update()
+    {
+        base.Update();
+        if (m_ProgressionBar is not null && m_ProgressionBar.FillAmount < 1f) FillProgresionBar();
+    }
+
+    private void FillProgresionBar()
+    {
+        var level = GameBehaviour.Instance;
+        var bar = m_ProgressionBar;
+        if (level is null || bar is null) return;
+        var before = bar.FillAmount;
+        bar.FillAmount = (level.ballD - level.startD) / (level.goalD - level.startD);
+        if (before < 1f && bar.FillAmount >= 1f && m_NextLevelImg is not null) m_NextLevelImg.Color = FullBadgeColor;
+    }
+
+    protected override void OnDestroySpecific()
+    {
+        base.OnDestroySpecific();
+        GameData.EventOnCoinIncrease -= OnPlayerTakeCoin;
+        Grounded.EventOnJump -= OnPlayerJump;
+        GameManager.EventOnRetry -= Show;
+    }
+}
