@@ -27,7 +27,7 @@ public class ReviveTests
         var height = runner.Transform.Position.Y;
         var distance = level.ballD;
 
-        GameManager.Instance!.OnRevive();
+        run.Revive();
 
         Assert.Equal(distance - PathManager.Instance!.m_RevivePathStep, level.ballD, 4);
         Assert.Equal(8, level.theChain.Count);
@@ -43,7 +43,7 @@ public class ReviveTests
         Assert.True(runner.GetComponent<Ball>()!.pelvis!.IsKinematic);
         Assert.Equal(0, HumanManager.Instance!.CurrentChainCount);
 
-        GameManager.Instance.OnPlay();
+        run.TapPlay();
         run.Frames(60);
         Assert.True(level.ballD > distance - 2f, "the revived runner does not run");
         Assert.Equal(8, level.theChain.Count);
@@ -62,7 +62,7 @@ public class ReviveTests
         level.cutOffHeight[0] = 20f;
         level.ballD = level.cutOffD[0] - 0.2f;
         run.Host.RunUntil(() => run.Defeats == 1, 30);
-        GameManager.Instance!.OnRevive();
+        run.Revive();
         Assert.Single(level.theChain);
         Assert.Same(level.theBall, level.theChain[0]);
     }
@@ -77,9 +77,9 @@ public class ReviveTests
         var ranInto = run.RanInto;
         Assert.True(ranInto > 0);
 
-        GameManager.Instance!.OnRevive();
+        run.Revive();
         Assert.Equal(ranInto + 1, run.Level.theChain.Count);
-        GameManager.Instance.OnPlay();
+        run.TapPlay();
         run.PlayTappingAtGuides(until: () => run.Wins > 0);
         Assert.Equal(1, run.Wins);
         Assert.Equal(1, run.Defeats);

@@ -46,9 +46,22 @@ internal sealed class RunFixture : IDisposable
     /// <summary>Taps the main menu's play button (the whole window) once the menu takes presses.</summary>
     public void Play()
     {
+        TapPlay();
+        Assert.Equal(GamePhase.GAME, Phase);
+    }
+
+    /// <summary>The failure view's revive, as after a watched rewarded video: the view hides and the run is revived.</summary>
+    public void Revive()
+    {
+        Assert.Equal(GamePhase.FAILURE, Phase);
+        FailureView.Instance!.OnReviveButtonClicked();
+    }
+
+    /// <summary>Taps the menu's play button once it takes presses (also after a revive, which leaves the phase at FAILURE).</summary>
+    public void TapPlay()
+    {
         Assert.True(Host.RunUntil(() => MenuView.Instance!.m_Group!.Interactable, 60), "the menu never took presses");
         Host.Tap();
-        Assert.Equal(GamePhase.GAME, Phase);
     }
 
     /// <summary>How far before an obstacle a hop takes off to be highest over it.</summary>

@@ -25,9 +25,9 @@ public class RunningTests
         level.speedBoostTime = t;
         var distance = level.ballD;
 
-        run.Host.RunUntil(() => run.World.Time.Time >= t + 0.99f);
+        run.Host.RunUntil(() => run.World.Time.Time >= t + 0.95f);
         Assert.Equal(3f, level.speedBoost);
-        Assert.InRange(level.ballD - distance, 0.98f * 7f, 7.001f);
+        Assert.InRange(level.ballD - distance, 0.94f * 7f, 0.96f * 7f);
         run.Host.RunUntil(() => run.World.Time.Time >= t + 1.5f);
         Assert.Equal(2f, level.speedBoost, 1);
         run.Host.RunSeconds(2f);
@@ -102,12 +102,13 @@ public class RunningTests
         level.curLevel = level.cutOffHeight.Count;
         level.ballD = level.goalD;
         run.Frames(2);
-        var passed = run.World.Time.Time;
+        var passed = run.Runner.BehaviourGraph!.GetBehaviour<BallMove>()!.doneTime;
+        Assert.True(passed > 0);
         var from = run.Runner.Transform.Position;
         run.Host.RunUntil(() => run.Wins > 0, 200);
         var waited = run.World.Time.Time - passed;
 
-        Assert.InRange(waited, 1.5f, 1.5f + 2.5f / 60f);
+        Assert.InRange(waited, 1.5f, 1.5f + 1f / 60f);
         Assert.Equal(GamePhase.SUCCESS, run.Phase);
         Assert.True(Vec3.Distance(from, run.Runner.Transform.Position) > 5f);
         run.Frames(2);
