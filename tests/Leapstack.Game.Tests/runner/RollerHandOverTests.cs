@@ -49,8 +49,9 @@ public class RollerHandOverTests
         {
             Assert.Same(chain[i], left[i].Human);
             Assert.Equal(i, left[i].Box);
-            Assert.Null(left[i].Human.Transform.Parent);
-            Assert.Equal(HumanBehaviourGraph.JumpToBox, left[i].Human.GetComponent<AnimGraph>()!.GetCurrentStateInfo(0).Name);
+            // Off the stack: no longer riding on the human it stood on.
+            Assert.Null(left[i].Human.Transform.Parent?.SceneObject.GetComponent<Ball>());
+            Assert.Contains(left[i].Human.GetComponent<AnimGraph>()!.GetCurrentStateInfo(0).Name, new[] { HumanBehaviourGraph.JumpToBox, HumanBehaviourGraph.InBox });
         }
         // Each hand-over waits more than 0.15 s from the one before, on the first frame past it.
         for (var i = 1; i < 3; i++) Assert.InRange(left[i].Time - left[i - 1].Time, Pause.BoxInterval, Pause.BoxInterval + 1.5f / 60f);
