@@ -25,6 +25,7 @@ public sealed class RunReport : IDisposable
         new RecordGain("coinsEarned", static record => record.Coins),
         new EventCount("humansJoined", static h => Jump.EventOnJumpOnHuman += h, static h => Jump.EventOnJumpOnHuman -= h),
         new EventCount("humansKnocked", static h => Jump.EventOnKnockHuman += h, static h => Jump.EventOnKnockHuman -= h),
+        new EventCount("humansRunInto", static h => BallMove.EventOnHitHuman += h, static h => BallMove.EventOnHitHuman -= h),
         new EventCount("feverJumps", static h => FeverJump.EventOnFeverJump += h, static h => FeverJump.EventOnFeverJump -= h),
         new LevelValue("stairsClimbed", static _ => StairsBehaviour.Instance?.StepsClimbed ?? 0, keepLargest: true),
         new LevelFlag("chest", static _ => StairsBehaviour.Instance?.ChestOpened ?? false),
