@@ -22,6 +22,7 @@ public sealed class RunReport : IDisposable
         new LevelValue("maxStack", static level => level.theChain.Count, keepLargest: true),
         new LevelValue("humansAtEnd", static level => level.theChain.Count, keepLargest: false),
         new LevelValue("tiersPassed", static level => level.curLevel, keepLargest: false),
+        new RecordGain("coins", static record => record.Coins),
         new RecordGain("coinsEarned", static record => record.Coins),
         new EventCount("humansJoined", static h => Jump.EventOnJumpOnHuman += h, static h => Jump.EventOnJumpOnHuman -= h),
         new EventCount("humansKnocked", static h => Jump.EventOnKnockHuman += h, static h => Jump.EventOnKnockHuman -= h),
