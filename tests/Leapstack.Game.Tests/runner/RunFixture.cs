@@ -11,9 +11,17 @@ internal sealed class RunFixture : IDisposable
 {
     private readonly GameTestWorld m_Game;
 
-    public RunFixture(int level, string? cohort = null)
+    /// <param name="record">Fills the saved record the game starts from (a fresh one when null).</param>
+    public RunFixture(int level, string? cohort = null, Action<GameData>? record = null)
     {
-        m_Game = new GameTestWorld(new GameLaunchOptions { Level = level, Cohort = cohort, NoAds = true }).StartGame();
+        m_Game = new GameTestWorld(new GameLaunchOptions { Level = level, Cohort = cohort, NoAds = true });
+        if (record is not null)
+        {
+            var saved = new GameData();
+            record(saved);
+            File.WriteAllBytes(m_Game.PathOf(GameData.FileName), saved.ToXml());
+        }
+        m_Game.StartGame();
         m_Game.Host.RunFrames();
         Grounded.EventOnJump += g => Jumps.Add(g);
         Jump.EventOnLanding += l => Landings.Add(l);
@@ -27,6 +35,7 @@ internal sealed class RunFixture : IDisposable
 
     public HeadlessHost Host => m_Game.Host;
     public World World => m_Game.World;
+    public RecordingHaptics Haptics => m_Game.Haptics;
     public GameBehaviour Level => GameBehaviour.Instance!;
     public GamePhase Phase => FSMManager.Instance!.CurrentPhase;
 
