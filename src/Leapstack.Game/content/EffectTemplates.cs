@@ -3,12 +3,18 @@ using Leapstack.Engine;
 namespace Leapstack.Game;
 
 /// <summary>
-/// The pooled effects of a run: the dust a running human kicks up, the burst when the runner lands
-/// on a stack, and the confetti when the stack reaches the goal. Flat unlit puffs and paper bits in
-/// the game's bright style; each plays once per <see cref="ParticleSystem.Play"/>.
+/// The effects of a run: the dust a running human kicks up, the burst when the runner lands on a
+/// stack, the confetti when the stack reaches the goal, the fever trail and take-off swirl, the
+/// coins of a stair step and the chest's burst. Flat unlit puffs, sparks and paper bits in the
+/// game's bright style; the bursts play once per <see cref="ParticleSystem.Play"/>.
 /// </summary>
 public static class EffectTemplates
 {
+    /// <summary>Name of the graph of the take-off swirl; its one state circles the effect.</summary>
+    public const string SwirlGraph = "FeverSwirl";
+
+    private static AnimGraphDefinition? s_Swirl;
+
     private static readonly Material s_Dust = new("Dust", new Rgba(1f, 1f, 1f, 0.7f)) { Unlit = true, Transparent = true, DoubleSided = true };
     private static readonly Material s_Spark = new("Spark", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true, Additive = true };
     private static readonly Material s_Paper = new("Paper", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true };
@@ -82,6 +88,87 @@ public static class EffectTemplates
         ps.ColorOverLifetimeEnd = new Rgba(1f, 0.95f, 0.4f, 0f);
     });
 
+    /// <summary>Stops playing while fever ends; sparks stream backwards off the stack (the fever states fit its height).</summary>
+    public static Template FeverTrail() => new("FeverTrail", root =>
+    {
+        var ps = Emitter(root, s_Spark, ParticleShape.Box, maxParticles: 300);
+        ps.ShapeScale = new Vec3(0.2f, 0.5f, 0.05f);
+        ps.StartLifetimeMin = 0.35f;
+        ps.StartLifetimeMax = 0.6f;
+        ps.StartSpeedMin = 0.5f;
+        ps.StartSpeedMax = 1.5f;
+        ps.StartSizeMin = 0.05f;
+        ps.StartSizeMax = 0.1f;
+        ps.StartColor = new Rgba(1f, 0.55f, 0.1f);
+        ps.StartColorB = new Rgba(1f, 0.9f, 0.25f);
+        ps.SizeOverLifetimeEnd = 0.2f;
+        ps.ColorOverLifetimeEnd = new Rgba(1f, 0.2f, 0.1f, 0f);
+    });
+
+    /// <summary>A ring of orange sparks at the take-off point that circles there while it fades.</summary>
+    public static Template FeverJump() => new(TamberConstants.Pooling.c_FEVER_JUMP_PARTICLES_ID, root =>
+    {
+        var ps = Emitter(root, s_Spark, ParticleShape.Hemisphere, maxParticles: 60);
+        ps.Looping = false;
+        ps.Duration = 0.1f;
+        ps.EmissionRate = 0f;
+        ps.Burst = 40;
+        ps.ShapeScale = new Vec3(0.3f, 0.1f, 0.3f);
+        ps.StartLifetimeMin = 0.4f;
+        ps.StartLifetimeMax = 0.8f;
+        ps.StartSpeedMin = 1.5f;
+        ps.StartSpeedMax = 3f;
+        ps.StartSizeMin = 0.06f;
+        ps.StartSizeMax = 0.12f;
+        ps.StartColor = new Rgba(1f, 0.5f, 0.05f);
+        ps.StartColorB = new Rgba(1f, 0.85f, 0.2f);
+        ps.Drag = 0.05f;
+        ps.ColorOverLifetimeEnd = new Rgba(1f, 0.3f, 0.1f, 0f);
+        root.AddComponent<AnimGraph>().Definition = s_Swirl ??= MakeSwirl();
+    });
+
+    /// <summary>Gold coins that hop off a climbed step along the template's +z; the climb emits one per coin won.</summary>
+    public static Template StepCoins() => new("StepCoins", root =>
+    {
+        var ps = Emitter(AlongZ(root), s_Paper, ParticleShape.Cone, maxParticles: 60);
+        ps.Looping = false;
+        ps.EmissionRate = 0f;
+        ps.ConeAngle = 30f;
+        ps.ShapeScale = new Vec3(0.1f, 1f, 0.1f);
+        ps.StartLifetimeMin = 0.6f;
+        ps.StartLifetimeMax = 0.8f;
+        ps.StartSpeedMin = 2.5f;
+        ps.StartSpeedMax = 3.5f;
+        ps.StartSizeMin = 0.09f;
+        ps.StartSizeMax = 0.12f;
+        ps.StartColor = new Rgba(1f, 0.8f, 0.1f);
+        ps.StartColorB = new Rgba(1f, 0.9f, 0.4f);
+        ps.GravityModifier = 0.8f;
+        ps.MaxSpin = 180f;
+        ps.ColorOverLifetimeEnd = Rgba.White.WithAlpha(0f);
+    });
+
+    /// <summary>The chest's burst of gold along the template's +z as its lid flies open.</summary>
+    public static Template ChestSplash() => new("ChestSplash", root =>
+    {
+        var ps = Burst(AlongZ(root), s_Paper, 60, 0.8f, 1.3f);
+        ps.StartSizeMin = 0.05f;
+        ps.StartSizeMax = 0.1f;
+        ps.StartColor = new Rgba(1f, 0.8f, 0.1f);
+        ps.StartColorB = new Rgba(1f, 0.95f, 0.5f);
+        ps.ColorOverLifetimeEnd = Rgba.White.WithAlpha(0f);
+        ps.Shape = ParticleShape.Cone;
+        ps.ConeAngle = 30f;
+        ps.ShapeScale = new Vec3(0.2f, 1f, 0.2f);
+        ps.StartSpeedMin = 3f;
+        ps.StartSpeedMax = 5.5f;
+        ps.GravityModifier = 0.7f;
+        ps.MaxSpin = 240f;
+    });
+
+    /// <summary>A child whose up is the root's +z, so a cone emitter on it sprays along the root's forward.</summary>
+    private static SceneObject AlongZ(SceneObject root) => Parts.Empty(root, "emitter", Vec3.Zero, new Vec3(90f, 0f, 0f));
+
     private static ParticleSystem Burst(SceneObject owner, Material material, int count, float lifeMin, float lifeMax)
     {
         var ps = owner.AddComponent<ParticleSystem>();
@@ -94,5 +181,21 @@ public static class EffectTemplates
         ps.StartLifetimeMin = lifeMin;
         ps.StartLifetimeMax = lifeMax;
         return ps;
+    }
+
+    private static ParticleSystem Emitter(SceneObject root, Material material, ParticleShape shape, int maxParticles)
+    {
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.SharedMaterial = material;
+        ps.Shape = shape;
+        ps.MaxParticles = maxParticles;
+        return ps;
+    }
+
+    private static AnimGraphDefinition MakeSwirl()
+    {
+        var d = new AnimGraphDefinition(SwirlGraph);
+        d.AddLayer("Base").AddState("Circling").AddHandler<Fever>();
+        return d;
     }
 }

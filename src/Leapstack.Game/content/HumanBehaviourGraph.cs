@@ -98,10 +98,10 @@ public static class HumanBehaviourGraph
         move.AddState(Complete);
         move.AddState(Dead);
         move.AddState(Follow).AddHandler<global::Leapstack.Game.Follow>();
-        move.AddState(EnterDoor);
-        move.AddState(WalkToChest);
+        move.AddState(EnterDoor).AddHandler<EnterDoorBehaviour>();
+        move.AddState(WalkToChest).AddHandler<global::Leapstack.Game.WalkToChest>();
         move.AddState(AtChest);
-        move.AddState(JumpToBox);
+        move.AddState(JumpToBox).AddHandler<global::Leapstack.Game.JumpToBox>();
         move.AddState(InBox);
         move.DefaultState = Idle;
         move.AddAnyStateTransition(Moving).WhenTrigger(Params.Move);
@@ -124,9 +124,9 @@ public static class HumanBehaviourGraph
         act.AddState(Falling).AddHandler(static () => new Jump { falling = true, badJump = true });
         act.AddState(Locked);
         act.AddState(GroundLocked);
-        act.AddState(FeverGrounded);
-        act.AddState(FeverJump);
-        act.AddState(StairJump);
+        act.AddState(FeverGrounded).AddHandler<FeverVFX>().AddHandler<global::Leapstack.Game.FeverGrounded>();
+        act.AddState(FeverJump).AddHandler<global::Leapstack.Game.FeverJump>();
+        act.AddState(StairJump).AddHandler<StairJumpBehaviour>();
         act.DefaultState = Standing;
         act.AddAnyStateTransition(Grounded).WhenTrigger(Params.CanJump);
         act.AddTransition(Grounded, Jumping).WhenTrigger(Params.Jump);

@@ -34,7 +34,7 @@ public static class HumanBodyGraph
         State(body, HumanClips.Fall);
         State(body, HumanClips.Dance);
         State(body, HumanClips.Crouch);
-        State(body, HumanClips.Kick);
+        State(body, HumanClips.Kick).AddHandler<KickBehaviour>();
         State(body, HumanClips.Flip);
         State(body, HumanClips.Sit);
         State(body, HumanClips.Cheer);

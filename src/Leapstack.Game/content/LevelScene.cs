@@ -60,6 +60,7 @@ public static class LevelScene
         level.tallLinePrefab = content.TallLine;
         level.boxPrefab = content.RollerBox;
         level.boltPrefab = content.Bolt;
+        level.feverTrailPrefab = content.FeverTrail;
 
         var manager = new SceneObject(world, "LevelManager").AddComponent<LevelManager>();
         manager.m_GroundDatas = content.GroundDatas;
@@ -72,6 +73,8 @@ public static class LevelScene
         stairs.plat = content.Platform;
         stairs.doorPrefab = content.Door;
         stairs.chestPrefab = content.Chest;
+        stairs.m_CoinParticlePrefab = content.StepCoins;
+        stairs.m_ChestSplash = content.ChestSplash;
         stairs.stepWidth = StepWidth;
 
         new SceneObject(world, "PathManager").AddComponent<PathManager>();

@@ -6,11 +6,15 @@ namespace Leapstack.Game;
 /// <summary>
 /// The finale beyond the last tier: the goal marker, a staircase of columns one human high each
 /// with a door at every riser, and a platform with the chest. This part builds them; the climb
-/// drives them.
+/// (the other part of the class) runs the stack up them.
 /// </summary>
-public sealed class StairsBehaviour : SingletonMB<StairsBehaviour>
+public sealed partial class StairsBehaviour : SingletonMB<StairsBehaviour>
 {
     public Template? m_GoalPrefab;
+
+    /// <summary>Coins that hop off each climbed step.</summary>
+    public Template? m_CoinParticlePrefab;
+
     public Template? stairStep;
 
     /// <summary>The platform; also its four legs.</summary>
@@ -36,6 +40,10 @@ public sealed class StairsBehaviour : SingletonMB<StairsBehaviour>
     public int curStep;
 
     private SceneObject? m_Goal;
+
+    /// <summary>Burst played where the chest opens.</summary>
+    public Template? m_ChestSplash;
+
     private SceneObject? chest;
 
     public SceneObject? Goal => m_Goal;
@@ -108,11 +116,33 @@ public sealed class StairsBehaviour : SingletonMB<StairsBehaviour>
         chest.Transform.LocalScale = new Vec3(0.5f, 0.5f, 0.5f);
     }
 
+    /// <summary>
+    /// The chest opens: its bool "Open", its burst of gold (turned to spray upwards) and the flying
+    /// coin text for <paramref name="_CoinCount"/>. Paying the coins is the caller's.
+    /// </summary>
+    public void OpenChest(int _CoinCount)
+    {
+        if (chest == null) return;
+        chest.GetComponent<AnimGraph>()?.SetBool(TamberConstants.Animations.Chest.c_CHEST_OPEN_ANIMATION_KEY, true);
+        if (m_ChestSplash is not null)
+        {
+            var splash = World.Instantiate(m_ChestSplash, chest.Transform.Position, Rotations.Euler(-90f, 0f, 0f));
+            splash.GetComponentInChildren<ParticleSystem>()?.Play();
+        }
+        ShowCoins(_CoinCount);
+    }
+
     private SceneObject MakePlat(Vec3 at, Vec3 scale)
     {
         var o = World.Instantiate(plat!, at, Quat.Identity);
         o.Transform.LocalScale = scale;
         return o;
+    }
+
+    protected override void OnDestroySpecific()
+    {
+        base.OnDestroySpecific();
+        StairJumpBehaviour.ClearListeners();
     }
 
     /// <summary>The height the stack stands on: the top of the step below the current one, or the foot of the first.</summary>

@@ -73,13 +73,15 @@ internal static class FinaleTemplates
         var sprite = line.AddComponent<SpriteRenderer>();
         sprite.SharedMaterial = m.TallLine;
         sprite.Size = new Vec2(25f, 0.04f);
+        line.AddComponent<DottedLine>();
         var marker = Parts.Empty(root, "label", new Vec3(0.55f, 0.08f, 0));
         marker.Transform.LocalScale = Vec3.Zero;
         Parts.Child(marker, "arrow", ShapeMeshes.Chevron, m.Marker, Vec3.Zero, new Vec3(0.25f, 0.25f, 0.25f), new Vec3(0, 0, 180f));
         root.AddComponent<AnimGraph>().Definition = LevelGraphs.TallLine;
+        root.AddComponent<TallLineBehaviour>().dottedLine = line;
     });
 
-    /// <summary>A red roller-coaster car on four wheels; a human rides in each.</summary>
+    /// <summary>A red roller-coaster car on four wheels; a human rides in each. Kinematic while it rides, then thrown off the end.</summary>
     public static Template RollerBox(LevelMaterials m) => new("RollerBox", root =>
     {
         Parts.Child(root, "body", ShapeMeshes.Box, m.Box, new Vec3(0, 0.1f, 0), new Vec3(0.3f, 0.14f, 0.34f));
@@ -89,7 +91,13 @@ internal static class FinaleTemplates
         {
             Parts.Child(root, $"wheel{i++}", ShapeMeshes.Cylinder, m.Wheel, new Vec3(x, 0.04f, z), new Vec3(0.08f, 0.03f, 0.08f), new Vec3(0, 0, 90f));
         }
-        root.AddComponent<BoxCollider>();
+        var shape = root.AddComponent<BoxCollider>();
+        shape.Center = new Vec3(0, 0.1f, 0);
+        shape.Size = new Vec3(0.3f, 0.2f, 0.34f);
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Mass = 2f;
+        root.AddComponent<AnimGraph>().Definition = LevelGraphs.RollerBox;
     });
 
     /// <summary>A sleeper of the roller-coaster track, laid at every vertex of its path (the same from every side).</summary>

@@ -30,6 +30,9 @@ internal sealed class LevelContent
         RollerBox = FinaleTemplates.RollerBox(m);
         Track = FinaleTemplates.Track(m);
         Confetti = FinaleTemplates.Confetti(m);
+        FeverTrail = EffectTemplates.FeverTrail();
+        StepCoins = EffectTemplates.StepCoins();
+        ChestSplash = EffectTemplates.ChestSplash();
         Trees = [DecorTemplates.RoundTree(m), DecorTemplates.TallPine(m), DecorTemplates.Pine(m)];
         Grass = DecorTemplates.Grass(m);
         Ground = DecorTemplates.Ground(m);
@@ -59,6 +62,9 @@ internal sealed class LevelContent
     public Template RollerBox { get; }
     public Template Track { get; }
     public Template Confetti { get; }
+    public Template FeverTrail { get; }
+    public Template StepCoins { get; }
+    public Template ChestSplash { get; }
     public Template[] Trees { get; }
     public Template Grass { get; }
     public Template Ground { get; }

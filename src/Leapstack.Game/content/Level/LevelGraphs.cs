@@ -20,7 +20,13 @@ internal static class LevelGraphs
     /// <summary>Triggers of the main camera's graph that the run sets: frame the finale, follow the roller boxes.</summary>
     public const string CameraFinish = "finish", CameraRide = "ride";
 
-    private static AnimGraphDefinition? s_Segment, s_Guide, s_Door, s_Chest, s_TallLine;
+    /// <summary>Trigger of a stair door: open it.</summary>
+    public const string DoorOpen = "open";
+
+    /// <summary>Triggers of a roller-coaster box: start riding; the end of the track.</summary>
+    public const string BoxMove = "move", BoxDone = "done";
+
+    private static AnimGraphDefinition? s_Segment, s_Guide, s_Door, s_Chest, s_TallLine, s_RollerBox;
 
     /// <summary>A road segment: idle until "pop", then the appearing state, which it keeps.</summary>
     public static AnimGraphDefinition Segment => s_Segment ??= MakeSegment();
@@ -36,6 +42,9 @@ internal static class LevelGraphs
 
     /// <summary>The tall line: "show" pops its height label up.</summary>
     public static AnimGraphDefinition TallLine => s_TallLine ??= MakeTallLine();
+
+    /// <summary>A roller-coaster box: waiting, riding its track after "move", free after "done".</summary>
+    public static AnimGraphDefinition RollerBox => s_RollerBox ??= MakeRollerBox();
 
     private static AnimGraphDefinition MakeSegment()
     {
@@ -70,12 +79,12 @@ internal static class LevelGraphs
 
     private static AnimGraphDefinition MakeDoor()
     {
-        var d = new AnimGraphDefinition("Door").AddParameter("open", AnimParameterType.Trigger);
+        var d = new AnimGraphDefinition("Door").AddParameter(DoorOpen, AnimParameterType.Trigger);
         var layer = d.AddLayer("Base");
         layer.AddState("Closed");
         layer.AddState("Open", 0.35f, loop: false)
             .AddHandler(() => new ChildTween("leaf", Vec3.One, new Vec3(1f, 0.05f, 1f), Vec3.Zero, Vec3.Zero));
-        layer.AddTransition("Closed", "Open").WhenTrigger("open");
+        layer.AddTransition("Closed", "Open").WhenTrigger(DoorOpen);
         return d;
     }
 
@@ -100,6 +109,18 @@ internal static class LevelGraphs
         layer.AddState("Shown", 0.3f, loop: false)
             .AddHandler(() => new ChildTween("label", Vec3.Zero, Vec3.One, Vec3.Zero, Vec3.Zero));
         layer.AddTransition("Hidden", "Shown").WhenTrigger(TallLineShow);
+        return d;
+    }
+
+    private static AnimGraphDefinition MakeRollerBox()
+    {
+        var d = new AnimGraphDefinition("RollerBox").AddParameter(BoxMove, AnimParameterType.Trigger).AddParameter(BoxDone, AnimParameterType.Trigger);
+        var layer = d.AddLayer("Base");
+        layer.AddState("Waiting");
+        layer.AddState("Riding").AddHandler<MoveBox>();
+        layer.AddState("Free");
+        layer.AddTransition("Waiting", "Riding").WhenTrigger(BoxMove);
+        layer.AddTransition("Riding", "Free").WhenTrigger(BoxDone);
         return d;
     }
 }
