@@ -112,15 +112,13 @@ public static class ParkScene
             ParkTowerBehaviour.CoinIcon + ParkTowerBehaviour.Price, 80, CardViewKit.Gold, CardViewKit.GoldEdge, 6f);
         tower.buyButton = buy;
 
-        var back = CardViewKit.Button("Back", panel, new Vec2(0, 1), BackButtonPosition, BackButtonSize, "BACK",
-            CardViewKit.Sky, CardViewKit.BlueEdge, 64, () => GoBack(world, group));
-    }
-
-    /// <summary>Back to the game, once: the interface locks as the next scene is asked for.</summary>
-    private static void GoBack(World world, UiGroup group)
-    {
-        if (!group.Interactable) return;
-        group.Interactable = false;
-        world.LoadScene(GameScenes.Main);
+        // The cover sits over everything, clear until the way back darkens the screen.
+        var cover = CardViewKit.Image(CardViewKit.Filling("Cover", canvasObject), UiSprite.Rectangle, Background.WithAlpha(0f));
+        cover.RaycastTarget = false;
+        var next = canvasObject.AddComponent<NextLevelButton>();
+        next.canvas = group;
+        next.clip = cover;
+        CardViewKit.Button("Back", panel, new Vec2(0, 1), BackButtonPosition, BackButtonSize, "BACK",
+            CardViewKit.Sky, CardViewKit.BlueEdge, 64, next.OnPress);
     }
 }
