@@ -29,9 +29,12 @@ public static class BenchCommand
         var cohort = CommonOptions.Cohort();
         var startup = new Option<bool>("--startup") { Description = "Measure the start of the game instead: where the time to its first frame of the level goes, and its memory" };
         var runs = CommonOptions.Count("--runs", "Starts to measure with --startup", "N", 7);
+        var bot = BotOptions.Bot();
+        var seed = BotOptions.Seed();
+        var until = BotOptions.Until();
         var baseline = new Option<string?>("--baseline") { Description = "With --startup: a program to start the same way and compare with (the bare window benchmark)", HelpName = "PROGRAM" };
         var command = new Command("bench", "Measure frame time, draw calls and allocations of a scene, or with --startup the start of the game");
-        foreach (var o in new Option[] { scene, frames, window, font, extra, level, cohort, startup, runs, baseline }) command.Options.Add(o);
+        foreach (var o in new Option[] { scene, frames, window, font, extra, level, cohort, startup, runs, baseline, bot, seed, until }) command.Options.Add(o);
         command.SetAction(result =>
         {
             if (result.GetValue(startup))
@@ -51,6 +54,9 @@ public static class BenchCommand
             var extraCount = result.GetValue(extra);
             if (extraCount < 0) throw new UsageException($"--extra-meshes {extraCount}: must not be negative");
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
+            var policy = BotOptions.ParseBot(result.GetValue(bot));
+            var phase = BotOptions.ParseUntil(result.GetValue(until), policy);
+            var sceneName = BotOptions.SceneFor(result, scene, policy);
             var recorder = new FrameRecorder(k);
             // A run of "main" skips the boot scene, where the cohort manager would set the flags.
             ABTestManager.ApplyCohort(result.GetValue(cohort));
@@ -61,16 +67,18 @@ public static class BenchCommand
                 Height = h,
                 FontPath = WindowOptions.ExistingFont(result, font),
                 DataDirectory = toolDir,
-                StartScene = result.GetValue(scene),
+                StartScene = sceneName,
                 FrameLimit = k,
                 FixedStep = true,
                 Recorder = recorder,
+                CountFrom = BotOptions.CountFrom(phase),
+                CountFromName = $"phase {phase}",
                 AfterSceneLoad = world => ExtraMeshes.Add(world, extraCount),
             };
-            var launch = new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = toolDir };
+            var launch = new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = toolDir, Bot = policy, BotSeed = result.GetValue(seed) };
             var code = DesktopHost.Run(options, DesktopScenes.Create(launch), result.InvocationConfiguration.Error);
             ScreenshotCommand.RemoveToolDirectory(toolDir);
-            if (code == 0) Report(result.InvocationConfiguration.Output, recorder, result.GetValue(scene)!, w, h, extraCount);
+            if (code == 0) Report(result.InvocationConfiguration.Output, recorder, sceneName, w, h, extraCount);
             return code;
         });
         return command;

@@ -48,6 +48,7 @@ public static class CommandLine
         yield return BenchCommand.Create();
         yield return SoundCommand.Create();
         yield return LevelInfoCommand.Create();
+        yield return SimulateCommand.Create();
     }
 }
 

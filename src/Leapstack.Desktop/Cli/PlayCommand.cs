@@ -28,9 +28,12 @@ public static class PlayCommand
         var gdpr = new Option<bool>("--gdpr") { Description = "Apply the privacy consent rules (shows the consent card)" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the game's first (park: the tower)", HelpName = "NAME" };
         var orbit = new Option<bool>("--orbit") { Description = "Free orbit camera in the level: F freezes or follows, Q and E turn (the run camera is off)" };
-        foreach (var o in new Option[] { dataDir, cohort, level, window, fullscreen, font, noAds, gdpr, scene, orbit }) command.Options.Add(o);
+        var bot = BotOptions.Bot();
+        var seed = BotOptions.Seed();
+        foreach (var o in new Option[] { dataDir, cohort, level, window, fullscreen, font, noAds, gdpr, scene, orbit, bot, seed }) command.Options.Add(o);
         command.SetAction(result =>
         {
+            var policy = BotOptions.ParseBot(result.GetValue(bot));
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
             var options = new HostOptions
             {
@@ -49,6 +52,9 @@ public static class PlayCommand
                 NoAds = result.GetValue(noAds),
                 Gdpr = result.GetValue(gdpr),
                 DataDir = options.DataDirectory,
+                Bot = policy,
+                BotSeed = result.GetValue(seed),
+                BotContinues = true,
             };
             return DesktopHost.Run(options, DesktopScenes.Create(launch), result.InvocationConfiguration.Error);
         });

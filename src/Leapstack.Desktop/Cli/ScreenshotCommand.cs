@@ -19,10 +19,13 @@ public static class ScreenshotCommand
         var extra = BenchCommand.ExtraMeshesOption();
         var level = CommonOptions.Level();
         var cohort = CommonOptions.Cohort();
+        var bot = BotOptions.Bot();
+        var seed = BotOptions.Seed();
+        var until = BotOptions.Until();
         var overview = new Option<bool>("--overview") { Description = "Show the whole level from high above (scene main)" };
         var press = new Option<string?>("--press") { Description = "Click the button of the object NAME when K frames have run (e.g. Buy@40 in the park)", HelpName = "NAME@K" };
         var command = new Command("screenshot", "Draw a scene for K frames and write the last frame as a PNG file");
-        foreach (var o in new Option[] { scene, frames, output, window, font, dataDir, extra, level, cohort, overview, press }) command.Options.Add(o);
+        foreach (var o in new Option[] { scene, frames, output, window, font, dataDir, extra, level, cohort, overview, bot, seed, until, press }) command.Options.Add(o);
         command.SetAction(result =>
         {
             var k = result.GetValue(frames);
@@ -33,6 +36,8 @@ public static class ScreenshotCommand
             var showAll = result.GetValue(overview);
             var pressText = result.GetValue(press);
             (string Name, int Frame)? pressAt = pressText is null ? null : ScriptedPress.Parse(pressText) ?? throw new UsageException($"--press '{pressText}': expected NAME@FRAME, for example Buy@40");
+            var policy = BotOptions.ParseBot(result.GetValue(bot));
+            var phase = BotOptions.ParseUntil(result.GetValue(until), policy);
             // A shot of "main" skips the boot scene, where the cohort manager would set the flags.
             ABTestManager.ApplyCohort(result.GetValue(cohort));
             var toolDir = ToolDataDirectory();
@@ -42,10 +47,12 @@ public static class ScreenshotCommand
                 Height = h,
                 FontPath = WindowOptions.ExistingFont(result, font),
                 DataDirectory = result.GetValue(dataDir) ?? toolDir,
-                StartScene = result.GetValue(scene),
+                StartScene = BotOptions.SceneFor(result, scene, policy),
                 FrameLimit = k,
                 FixedStep = true,
                 ScreenshotPath = path,
+                CountFrom = BotOptions.CountFrom(phase),
+                CountFromName = $"phase {phase}",
                 AfterSceneLoad = world =>
                 {
                     ExtraMeshes.Add(world, extraCount);
@@ -54,7 +61,7 @@ public static class ScreenshotCommand
                 },
             };
             var aspect = new ViewportAspect(w / (float)h);
-            var game = DesktopScenes.Create(new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = options.DataDirectory });
+            var game = DesktopScenes.Create(new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = options.DataDirectory, Bot = policy, BotSeed = result.GetValue(seed) });
             var setup = game with
             {
                 InstallServices = world =>

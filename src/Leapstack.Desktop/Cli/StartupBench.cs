@@ -52,13 +52,13 @@ internal static class StartupBench
         return CommandLine.ExitOk;
     }
 
-    /// <summary>How to start this executable again: its own path, or the host and the assembly under <c>dotnet</c>.</summary>
+    /// <summary>How to start this executable again: its own path, or the host and the game's assembly under <c>dotnet</c>.</summary>
     private static (string Program, string[] Prefix) SelfCommand()
     {
         var process = Environment.ProcessPath ?? "dotnet";
         var name = Path.GetFileNameWithoutExtension(process);
         return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase)
-            ? (process, [typeof(StartupBench).Assembly.Location])
+            ? (process, [Path.Combine(AppContext.BaseDirectory, "leapstack.dll")])
             : (process, []);
     }
 

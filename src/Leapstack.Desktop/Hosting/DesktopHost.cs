@@ -83,7 +83,9 @@ public static class DesktopHost
             game.AddLogSink(console);
             if (file is not null) game.AddLogSink(file);
             game.Run();
-            return 0;
+            if (game.Failure is null) return 0;
+            error.WriteLine($"leapstack: {game.Failure}");
+            return 1;
         }
         catch (Exception e) when (game is null || !game.Started)
         {

@@ -25,6 +25,17 @@ public sealed record HostOptions
     /// <summary>Stop after this many frames (tools); run until the window closes when null.</summary>
     public int? FrameLimit { get; init; }
 
+    /// <summary>
+    /// Tools: frames are counted (for <see cref="FrameLimit"/>, the screenshot and the recorder) only
+    /// from the frame after this first holds; a run where it never holds within
+    /// <see cref="CountFromWaitFrames"/> frames stops with an error naming <see cref="CountFromName"/>.
+    /// </summary>
+    public Func<World, bool>? CountFrom { get; init; }
+
+    public string CountFromName { get; init; } = "the start";
+
+    public int CountFromWaitFrames { get; init; } = 60 * 600;
+
     /// <summary>Every frame advances the game by exactly 1/60 s and frames run as fast as they can (tools).</summary>
     public bool FixedStep { get; init; }
 

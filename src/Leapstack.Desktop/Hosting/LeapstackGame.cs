@@ -39,6 +39,8 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
     private MonoGameAudio? m_Audio;
     private RenderSystem? m_Render;
     private int m_Frames;
+    private int m_WaitedFrames;
+    private bool m_Counting;
     private int m_LastSceneLoad;
     private Point m_WindowedSize;
 
@@ -75,6 +77,9 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
 
     /// <summary>True once the window and its graphics device exist: later failures are the game's, not the display's.</summary>
     public bool Started { get; private set; }
+
+    /// <summary>Why a tool's run stopped before it could do its job (the phase it waited for never came); null when it did.</summary>
+    public string? Failure { get; private set; }
 
     protected override void Initialize()
     {
@@ -168,7 +173,8 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         HandleHostKeys(dt);
         UpdateScreen();
 
-        var last = m_Options.FrameLimit is { } limit && m_Frames + 1 >= limit;
+        m_Counting |= m_Options.CountFrom is null;
+        var last = m_Counting && m_Options.FrameLimit is { } limit && m_Frames + 1 >= limit;
         if (last && m_Options.ScreenshotPath is not null) m_Render!.CapturePath = m_Options.ScreenshotPath;
 
         if (m_Probe is not null)
@@ -185,6 +191,17 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (!m_Options.FixedStep) PaceAfterLoad(world.SceneLoadCount != loads, starting);
         AfterLoad();
+        if (!m_Counting)
+        {
+            m_Counting = m_Options.CountFrom!(world);
+            if (!m_Counting && ++m_WaitedFrames >= m_Options.CountFromWaitFrames)
+            {
+                Failure = $"{m_Options.CountFromName} did not come within {m_WaitedFrames} frames";
+                Exit();
+            }
+            base.Update(gameTime);
+            return;
+        }
         m_Frames++;
         var stats = m_Render!.Stats;
         m_Options.Recorder?.Add(new FrameRecorder.Sample(frameMs, totalMs - m_Render.LastDrawMs, m_Render.LastDrawMs, bytes, stats.DrawCalls, stats.Triangles, stats.StaticMeshReuploads));

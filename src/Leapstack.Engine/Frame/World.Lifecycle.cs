@@ -20,7 +20,7 @@ public sealed partial class World
     internal void RegisterComponent(SceneComponent c)
     {
         c.CreationIndex = m_CreationCounter++;
-        var (hasUpdate, hasLate) = HookTable.For(c.GetType());
+        var (hasUpdate, hasLate) = HookTable.For(c);
         m_Components.Add(c);
         if (hasUpdate) m_Updatables.Add(c);
         if (hasLate) m_LateUpdatables.Add(c);

@@ -15,6 +15,12 @@ public sealed class WorldOptions
     public int RandomSeed { get; init; }
 
     /// <summary>
+    /// Nothing draws this world (a headless tool): skinned meshes are not skinned after every frame,
+    /// only when something asks for <see cref="SkinnedMeshRenderer.SkinnedMesh"/>.
+    /// </summary>
+    public bool SkinOnDemand { get; init; }
+
+    /// <summary>
     /// When set, every log line is also written to this file in the data directory (the desktop
     /// uses <see cref="World.DefaultLogFileName"/>). A file that cannot be opened costs one warning, never the game.
     /// </summary>

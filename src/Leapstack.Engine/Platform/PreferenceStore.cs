@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Leapstack.Engine;
 
@@ -11,8 +12,6 @@ namespace Leapstack.Engine;
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
-
-    private static readonly JsonSerializerOptions s_Write = new() { WriteIndented = true };
 
     private readonly DataFiles m_Files;
     private readonly Log m_Log;
@@ -48,7 +47,7 @@ public sealed class PreferenceStore
         {
             var bytes = m_Files.ReadAllBytes(FileName, 1024 * 1024);
             if (bytes is null) return new Dictionary<string, int>(StringComparer.Ordinal);
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes);
+            var read = JsonSerializer.Deserialize(bytes, PreferenceJson.Default.DictionaryStringInt32);
             if (read is null) throw new JsonException("empty document");
             return new Dictionary<string, int>(read, StringComparer.Ordinal);
         }
@@ -72,7 +71,7 @@ public sealed class PreferenceStore
         if (m_Unreadable) return;
         try
         {
-            m_Files.WriteAtomic(FileName, JsonSerializer.SerializeToUtf8Bytes(Values, s_Write));
+            m_Files.WriteAtomic(FileName, JsonSerializer.SerializeToUtf8Bytes(Values, PreferenceJson.Default.DictionaryStringInt32));
         }
         catch (IOException e)
         {
@@ -84,3 +83,8 @@ public sealed class PreferenceStore
         }
     }
 }
+
+/// <summary>The preference file's JSON, written out at build time (no reflection when it is read or saved).</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Dictionary<string, int>))]
+internal sealed partial class PreferenceJson : JsonSerializerContext;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Leapstack.Engine;
 
@@ -12,6 +13,8 @@ public abstract class DataAsset
 /// <summary>
 /// Data assets that ship with the game: JSON files under the resource folder, addressed by a path
 /// such as "EnvSets/LaunchOps". Assets can also be registered in code. Paths never leave the folder.
+/// Files are read leniently (names in any case, fields, comments, trailing commas) with the type
+/// information the caller gives, usually a source-generated JSON context of its asset types.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -24,6 +27,7 @@ public sealed class ResourceStore
     };
 
     private readonly Dictionary<string, List<object>> m_Registered = new(StringComparer.Ordinal);
+    private readonly Dictionary<IJsonTypeInfoResolver, JsonSerializerOptions> m_Options = new();
 
     public ResourceStore(string root) => Root = Path.GetFullPath(root);
 
@@ -37,7 +41,7 @@ public sealed class ResourceStore
     }
 
     /// <summary>Every asset of type T in the folder, files in ordinal name order, then registered ones.</summary>
-    public List<T> LoadAll<T>(string folder) where T : class
+    public List<T> LoadAll<T>(string folder, IJsonTypeInfoResolver types) where T : class
     {
         var result = new List<T>();
         var dir = Resolve(folder);
@@ -47,7 +51,7 @@ public sealed class ResourceStore
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var f in files)
             {
-                var asset = Read<T>(f);
+                var asset = Read<T>(f, types);
                 if (asset is not null) result.Add(asset);
             }
         }
@@ -62,10 +66,10 @@ public sealed class ResourceStore
     }
 
     /// <summary>The asset at "folder/name" (a file "folder/name.json"), or null.</summary>
-    public T? Load<T>(string path) where T : class
+    public T? Load<T>(string path, IJsonTypeInfoResolver types) where T : class
     {
         var file = Resolve(path) + ".json";
-        if (File.Exists(file)) return Read<T>(file);
+        if (File.Exists(file)) return Read<T>(file, types);
         var slash = path.LastIndexOf('/');
         var folder = slash < 0 ? "" : path[..slash];
         var name = slash < 0 ? path : path[(slash + 1)..];
@@ -88,12 +92,16 @@ public sealed class ResourceStore
         return full;
     }
 
-    private static T? Read<T>(string file) where T : class
+    private T? Read<T>(string file, IJsonTypeInfoResolver types) where T : class
     {
+        if (!m_Options.TryGetValue(types, out var options))
+            m_Options[types] = options = new JsonSerializerOptions(s_Json) { TypeInfoResolver = types };
+        if (!options.TryGetTypeInfo(typeof(T), out var found) || found is not JsonTypeInfo<T> info)
+            throw new ArgumentException($"the JSON type information given has no {typeof(T).Name}", nameof(types));
         T? asset;
         try
         {
-            asset = JsonSerializer.Deserialize<T>(File.ReadAllBytes(file), s_Json);
+            asset = JsonSerializer.Deserialize(File.ReadAllBytes(file), info);
         }
         catch (JsonException e)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Leapstack.Engine;
 
@@ -26,6 +27,9 @@ namespace Leapstack.Engine;
 /// components that woke, once each, while the whole destroyed subtree is still in place.</item>
 /// </list>
 /// </summary>
+// The frame loop looks up which hooks a component type overrides (HookTable); this keeps those
+// methods visible to reflection in a trimmed or natively compiled build, for every derived type.
+[DynamicallyAccessedMembers(HookTable.Members)]
 public abstract class SceneComponent : EngineObject
 {
     private bool m_Enabled = true;

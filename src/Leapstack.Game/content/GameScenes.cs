@@ -48,6 +48,7 @@ public static class GameScenes
         // After the path manager, which moves the runner back on a revive before the stack is rebuilt there.
         var run = new SceneObject("HumanManager");
         run.AddComponent<HumanManager>();
+        BotPlayer.AddTo(World.Require(), World.Require().GetService<GameLaunchOptions>());
     }
 
     private static void BuildPark(Scene scene) => ParkScene.Build(scene);

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Leapstack.Game;
 
 /// <summary>The cohort flags: process-wide switches set once from the player's cohort name, never cleared.</summary>
@@ -31,15 +29,21 @@ public sealed partial class ABTestManager
         NewJump = Park = Park2 = Park3 = CounterVersion = CameraTweak = CleanObs = EndControl = RestartButton = StackHumain = false;
     }
 
-    /// <summary>Names of the flags that are on, in declaration order.</summary>
+    /// <summary>Names of the flags that are on, in declaration order (listed here, not found by reflection, which a natively compiled build lacks).</summary>
     public static List<string> FlagsOn()
     {
-        var fields = typeof(ABTestManager).GetFields(BindingFlags.Public | BindingFlags.Static);
-        Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        (bool On, string Name)[] flags =
+        [
+            (Sound2, nameof(Sound2)), (Sound3, nameof(Sound3)), (BiggerTargets, nameof(BiggerTargets)), (Onboarding, nameof(Onboarding)),
+            (NewEnvironment, nameof(NewEnvironment)), (Linear, nameof(Linear)), (NewControl, nameof(NewControl)),
+            (InteractableObject, nameof(InteractableObject)), (NewJump, nameof(NewJump)), (Park, nameof(Park)), (Park2, nameof(Park2)),
+            (Park3, nameof(Park3)), (CounterVersion, nameof(CounterVersion)), (CameraTweak, nameof(CameraTweak)), (CleanObs, nameof(CleanObs)),
+            (EndControl, nameof(EndControl)), (RestartButton, nameof(RestartButton)), (StackHumain, nameof(StackHumain)),
+        ];
         var on = new List<string>();
-        foreach (var f in fields)
+        foreach (var (isOn, name) in flags)
         {
-            if (f.FieldType == typeof(bool) && (bool)f.GetValue(null)!) on.Add(f.Name);
+            if (isOn) on.Add(name);
         }
         return on;
     }

@@ -17,8 +17,8 @@ public static class GameBootstrap
 
     public static SceneRegistry CreateScenes() => RegisterScenes(new SceneRegistry());
 
-    public static WorldOptions CreateWorldOptions(GameLaunchOptions options, bool throwOnHookException = false) =>
-        new() { DataDirectory = options.DataDir, ThrowOnHookException = throwOnHookException };
+    public static WorldOptions CreateWorldOptions(GameLaunchOptions options, bool throwOnHookException = false, bool skinOnDemand = false) =>
+        new() { DataDirectory = options.DataDir, ThrowOnHookException = throwOnHookException, SkinOnDemand = skinOnDemand };
 
     /// <summary>
     /// Installs the publisher layer (the desktop one unless given), haptics (none unless given), the
@@ -39,12 +39,12 @@ public static class GameBootstrap
     /// A headless game for tests and tools, not started yet (call <see cref="HeadlessHost.Start"/>):
     /// a scripted publisher layer (cohort from the options) unless <paramref name="publisher"/> makes
     /// another for the new world, and recording haptics unless given.
-    /// Hook exceptions are rethrown. The cohort flags and <see cref="GameData.data"/> are process-wide:
+    /// Hook exceptions are rethrown. Tools that only read the game's state skin meshes on demand. The cohort flags and <see cref="GameData.data"/> are process-wide:
     /// reset them between games of one process.
     /// </summary>
-    public static HeadlessHost CreateHeadless(GameLaunchOptions options, Func<World, IPublisherServices>? publisher = null, IHaptics? haptics = null)
+    public static HeadlessHost CreateHeadless(GameLaunchOptions options, Func<World, IPublisherServices>? publisher = null, IHaptics? haptics = null, bool skinOnDemand = false)
     {
-        var host = new HeadlessHost(CreateScenes(), CreateWorldOptions(options, throwOnHookException: true));
+        var host = new HeadlessHost(CreateScenes(), CreateWorldOptions(options, throwOnHookException: true, skinOnDemand));
         var layer = publisher?.Invoke(host.World) ?? new ScriptedPublisherServices { Cohort = options.Cohort };
         InstallServices(host.World, options, haptics ?? new RecordingHaptics(), layer);
         return host;

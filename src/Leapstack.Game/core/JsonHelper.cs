@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Leapstack.Engine;
 
@@ -6,9 +7,14 @@ namespace TamberPackages.Tech;
 /// <summary>
 /// JSON files of plain records: indented, public fields included. Arrays are stored in the wrapper
 /// form <c>{ "array": [...] }</c> so that a document always has an object at its root.
+/// It works by reflection over any record type, so a trimmed or natively compiled build must not call it.
 /// </summary>
+[RequiresUnreferencedCode(ReflectionOnly)]
+[RequiresDynamicCode(ReflectionOnly)]
 public static class JsonHelper
 {
+    private const string ReflectionOnly = "JsonHelper serializes any record type by reflection; natively compiled code reads its JSON through a source-generated context instead";
+
     private static readonly JsonSerializerOptions s_Options = new() { WriteIndented = true, IncludeFields = true };
 
     /// <summary>The record with one member, <c>array</c>, that holds an array at a document's root.</summary>

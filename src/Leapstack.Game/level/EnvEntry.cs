@@ -21,7 +21,7 @@ public sealed class EnvEntry
     /// <summary>Sideways scatter: each placement moves up to 10 × this nearer to or further from the path.</summary>
     [JsonInclude]
     [JsonPropertyName("velocity")]
-    private float velocity = 0f;
+    internal float velocity = 0f;
 
     public float height;
     public float scale = 1f;

@@ -3,16 +3,16 @@ using Leapstack.Engine;
 
 namespace Leapstack.Game;
 
-/// <summary>Random scale and rotation options of a decoration.</summary>
+/// <summary>Random scale and rotation options of a decoration (internal only so the build-time JSON reader can fill them).</summary>
 public sealed class EnvEntryExtra
 {
-    [JsonInclude] private bool _UseRandomScale = false;
-    [JsonInclude] private float _MinScaleMultiplicator = 0.9f;
-    [JsonInclude] private float _MaxScaleMultiplicator = 1.1f;
-    [JsonInclude] private bool _UseRandomRotation = false;
-    [JsonInclude] private float _MaxRotationX = 0f;
-    [JsonInclude] private float _MaxRotationY = 0f;
-    [JsonInclude] private float _MaxRotationZ = 0f;
+    [JsonInclude] internal bool _UseRandomScale = false;
+    [JsonInclude] internal float _MinScaleMultiplicator = 0.9f;
+    [JsonInclude] internal float _MaxScaleMultiplicator = 1.1f;
+    [JsonInclude] internal bool _UseRandomRotation = false;
+    [JsonInclude] internal float _MaxRotationX = 0f;
+    [JsonInclude] internal float _MaxRotationY = 0f;
+    [JsonInclude] internal float _MaxRotationZ = 0f;
 
     public float GetRandomScale(GameRandom random) =>
         _UseRandomScale ? random.Range(_MinScaleMultiplicator, _MaxScaleMultiplicator) : 1f;

@@ -38,7 +38,7 @@ public sealed class LevelManager : SingletonMB<LevelManager>
     private EnvSet[] LoadSets()
     {
         if (envSets is not null) return envSets;
-        var loaded = World.Resources.LoadAll<EnvSet>(EnvSetPath);
+        var loaded = World.Resources.LoadAll<EnvSet>(EnvSetPath, EnvSetJson.Default);
         foreach (var set in loaded)
         {
             set.Resolve(m_Catalog, Log);

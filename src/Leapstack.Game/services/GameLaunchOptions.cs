@@ -17,4 +17,13 @@ public sealed record GameLaunchOptions
 
     /// <summary>Folder of the saved files; null for the per-user data folder (a temporary one in tests).</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>A bot plays the level with this policy (see <see cref="BotPlayer"/>); null: the player does.</summary>
+    public BotPolicy? Bot { get; init; }
+
+    /// <summary>Seed of the sloppy bot's timing errors.</summary>
+    public int BotSeed { get; init; } = 1;
+
+    /// <summary>The bot continues or retries by itself after each outcome (the window's demo).</summary>
+    public bool BotContinues { get; init; }
 }

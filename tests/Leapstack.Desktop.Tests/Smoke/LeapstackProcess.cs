@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Leapstack.Desktop.Tests.Smoke;
 
 /// <summary>
-/// Runs the built <c>leapstack</c> as a child process. Without a display it is wrapped in
+/// Runs the built <c>leapstack</c> (or, given its path, a published one) as a child process. Without a display it is wrapped in
 /// <c>xvfb-run -a</c> when that exists; when no display can be had the caller skips, except on CI
 /// (CI=true), where a missing display is a failure.
 /// </summary>
@@ -32,28 +32,28 @@ internal static class LeapstackProcess
         Skip.If(true, reason);
     }
 
-    public static Result RunWindowed(string[] args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
+    public static Result RunWindowed(string[] args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 180, string? program = null)
     {
         var useXvfb = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && XvfbRun() is not null;
-        var info = useXvfb ? new ProcessStartInfo(XvfbRun()!) : new ProcessStartInfo(DotNet());
+        var info = useXvfb ? new ProcessStartInfo(XvfbRun()!) : new ProcessStartInfo(program ?? DotNet());
         if (useXvfb)
         {
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");
             info.ArgumentList.Add("-screen 0 1280x1024x24");
-            info.ArgumentList.Add(DotNet());
+            info.ArgumentList.Add(program ?? DotNet());
         }
-        info.ArgumentList.Add(Executable);
+        if (program is null) info.ArgumentList.Add(Executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         return Run(info, environment, timeoutSeconds);
     }
 
     /// <summary>Runs a command that needs no window.</summary>
-    public static Result RunPlain(string[] args, IDictionary<string, string?>? environment = null)
+    public static Result RunPlain(string[] args, IDictionary<string, string?>? environment = null, string? program = null)
     {
-        var info = new ProcessStartInfo(DotNet());
-        info.ArgumentList.Add(Executable);
+        var info = new ProcessStartInfo(program ?? DotNet());
+        if (program is null) info.ArgumentList.Add(Executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         return Run(info, environment, 120);
     }
@@ -92,7 +92,7 @@ internal static class LeapstackProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string DotNet() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+    internal static string DotNet() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     private static string? XvfbRun()
     {

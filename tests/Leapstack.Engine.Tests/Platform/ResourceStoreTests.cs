@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Leapstack.Engine;
 
 namespace Leapstack.Engine.Tests.Platform;
@@ -8,6 +9,8 @@ public class ResourceStoreTests
     {
         public int Palette { get; set; }
     }
+
+    public sealed class Other : DataAsset;
 
     private static ResourceStore WithFiles(TempDir dir, params string[] names)
     {
@@ -24,10 +27,10 @@ public class ResourceStoreTests
         var store = WithFiles(dir, "b", "a", "B", "a10", "a2");
         store.Register("EnvSets/LaunchOps", new EnvSet { Name = "code", Palette = 99 });
 
-        var all = store.LoadAll<EnvSet>("EnvSets/LaunchOps");
+        var all = store.LoadAll<EnvSet>("EnvSets/LaunchOps", TestJson.Default);
         Assert.Equal(new[] { "B", "a", "a10", "a2", "b", "code" }, all.Select(e => e.Name));
         Assert.Equal(1, all[1].Palette);
-        Assert.Empty(store.LoadAll<EnvSet>("EnvSets/None"));
+        Assert.Empty(store.LoadAll<EnvSet>("EnvSets/None", TestJson.Default));
     }
 
     [Fact]
@@ -37,9 +40,9 @@ public class ResourceStoreTests
         var store = WithFiles(dir, "first", "second");
         store.Register("Sounds", new EnvSet { Name = "set", Palette = 4 });
 
-        Assert.Equal(1, store.Load<EnvSet>("EnvSets/LaunchOps/second")!.Palette);
-        Assert.Equal(4, store.Load<EnvSet>("Sounds/set")!.Palette);
-        Assert.Null(store.Load<EnvSet>("EnvSets/LaunchOps/third"));
+        Assert.Equal(1, store.Load<EnvSet>("EnvSets/LaunchOps/second", TestJson.Default)!.Palette);
+        Assert.Equal(4, store.Load<EnvSet>("Sounds/set", TestJson.Default)!.Palette);
+        Assert.Null(store.Load<EnvSet>("EnvSets/LaunchOps/third", TestJson.Default));
     }
 
     [Theory]
@@ -49,7 +52,16 @@ public class ResourceStoreTests
     {
         using var dir = new TempDir();
         var store = new ResourceStore(Path.Combine(dir.Path, "res"));
-        Assert.Throws<ArgumentException>(() => store.Load<EnvSet>(path));
+        Assert.Throws<ArgumentException>(() => store.Load<EnvSet>(path, TestJson.Default));
+    }
+
+    [Fact]
+    public void A_type_the_given_json_information_lacks_is_named()
+    {
+        using var dir = new TempDir();
+        var store = WithFiles(dir, "a");
+        var e = Assert.Throws<ArgumentException>(() => store.LoadAll<Other>("EnvSets/LaunchOps", TestJson.Default));
+        Assert.Contains(nameof(Other), e.Message);
     }
 
     [Fact]
@@ -58,7 +70,10 @@ public class ResourceStoreTests
         using var dir = new TempDir();
         var store = WithFiles(dir, "ok");
         File.WriteAllText(Path.Combine(dir.Path, "EnvSets", "LaunchOps", "bad.json"), "{ nope");
-        var e = Assert.Throws<InvalidDataException>(() => store.LoadAll<EnvSet>("EnvSets/LaunchOps"));
+        var e = Assert.Throws<InvalidDataException>(() => store.LoadAll<EnvSet>("EnvSets/LaunchOps", TestJson.Default));
         Assert.Contains("bad.json", e.Message);
     }
 }
+
+[JsonSerializable(typeof(ResourceStoreTests.EnvSet))]
+internal sealed partial class TestJson : JsonSerializerContext;

@@ -53,6 +53,20 @@ public class CohortTests
     }
 
     [Fact]
+    public void Every_flag_is_named_when_on_in_declaration_order()
+    {
+        try
+        {
+            foreach (var name in s_FlagNames) typeof(ABTestManager).GetField(name)!.SetValue(null, true);
+            Assert.Equal(s_FlagNames, ABTestManager.FlagsOn());
+        }
+        finally
+        {
+            ABTestManager.ResetAllFlags();
+        }
+    }
+
+    [Fact]
     public void The_menu_lists_the_sixteen_names_that_set_flags()
     {
         Assert.Equal(16, ABTestManager.CohortNames.Count);
