@@ -25,6 +25,10 @@ public sealed class RunReport : IDisposable
         new RecordGain("coins", static record => record.Coins),
         new EventCount("humansJoined", static h => Jump.EventOnJumpOnHuman += h, static h => Jump.EventOnJumpOnHuman -= h),
         new EventCount("humansKnocked", static h => Jump.EventOnKnockHuman += h, static h => Jump.EventOnKnockHuman -= h),
+        new EventCount("coinsCollected", static h => CoinBehaviour.EventOnCoinCollect += h, static h => CoinBehaviour.EventOnCoinCollect -= h),
+        new EventCount("bolts", static h => BoltBehaviour.EventOnBoltPickup += h, static h => BoltBehaviour.EventOnBoltPickup -= h),
+        new SoundCount("sounds"),
+        new HapticCount("haptics"),
         new PhaseLog("phases"),
     ];
 
