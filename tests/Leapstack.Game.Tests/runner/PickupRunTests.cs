@@ -106,7 +106,14 @@ public class PickupRunTests
         run.PlayTappingAtGuides();
 
         Assert.True(run.Jumps.Count > 0 && moments.Contains("coin"), string.Join(", ", moments));
-        Assert.Equal(cohort is null ? expected : [], run.Haptics.Calls);
+        // The climb's own taps (light, one per step paid) come after the road's moments.
+        var calls = run.Haptics.Calls;
+        if (cohort is not null) Assert.Empty(calls);
+        else
+        {
+            Assert.Equal(expected, calls.Take(expected.Count));
+            Assert.All(calls.Skip(expected.Count), c => Assert.Equal(HapticKind.Light, c));
+        }
         Assert.Equal(run.Jumps.Count, sounds.Where(s => s.Key.StartsWith("Jump", StringComparison.Ordinal)).Sum(s => s.Value));
         Assert.Equal(run.Landings.Count, sounds.Where(s => s.Key.StartsWith("Landing", StringComparison.Ordinal)).Sum(s => s.Value));
         foreach (var grade in run.Jumps.Distinct()) Assert.True(sounds.ContainsKey("Jump" + char.ToUpperInvariant(grade.ToString()[0]) + grade.ToString()[1..].ToLowerInvariant()), $"no sound for {grade}");
