@@ -17,6 +17,7 @@ public static class DesktopScenes
         var scenes = GameBootstrap.CreateScenes();
         ShowcaseScene.Register(scenes);
         CardsReviewScene.Register(scenes);
+        ScreensReviewScene.Register(scenes);
         return new GameSetup(scenes, world =>
         {
             var haptics = new GamepadHaptics();

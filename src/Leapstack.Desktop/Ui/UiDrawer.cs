@@ -27,7 +27,11 @@ internal sealed class UiDrawer : IDisposable
     private readonly Dictionary<UiText, TextLayout> m_Layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiText> m_DeadTexts = new();
     private readonly VertexPositionColorTexture[] m_Fan = new VertexPositionColorTexture[RadialSteps * 3];
-    private static readonly Vector2[] s_OutlineDirections = BuildDirections();
+    private static readonly Vector2[] s_OutlineDirections = BuildDirections(0f);
+    private static readonly Vector2[] s_InnerDirections = BuildDirections(0.5f);
+
+    /// <summary>Outlines wider than this (in pixels) get a second, inner ring.</summary>
+    private const float ThickOutlinePx = 3f;
     private RenderStats? m_Stats;
 
     private sealed class TextLayout
@@ -220,6 +224,8 @@ internal sealed class UiDrawer : IDisposable
         var color = XnaConvert.Premultiplied(text.Color, node.Alpha);
         var outline = XnaConvert.Premultiplied(text.OutlineColor, node.Alpha);
         var outlinePx = text.OutlineWidth * node.PixelScale.Y;
+        var shadow = XnaConvert.Premultiplied(text.ShadowColor, node.Alpha);
+        var shadowPx = new Vector2(text.ShadowOffset.X * node.PixelScale.X, text.ShadowOffset.Y * node.PixelScale.Y);
         var iconSize = pixelSize * 0.92f;
         for (var l = 0; l < lines.Count; l++)
         {
@@ -245,17 +251,31 @@ internal sealed class UiDrawer : IDisposable
                 }
                 else if (font is not null)
                 {
-                    if (outlinePx >= 0.5f)
-                    {
-                        for (var d = 0; d < s_OutlineDirections.Length; d++)
-                            font.DrawText(m_Batch, run.Text, new Vector2(x, y) + s_OutlineDirections[d] * outlinePx, outline);
-                    }
-                    font.DrawText(m_Batch, run.Text, new Vector2(x, y), color);
+                    var at = new Vector2(x, y);
+                    if (shadow.A > 0) DrawOutlined(font, run.Text, at + shadowPx, outlinePx, shadow, shadow);
+                    DrawOutlined(font, run.Text, at, outlinePx, outline, color);
                 }
                 x += layout.RunWidths[l][r];
             }
             y += lineHeight;
         }
+    }
+
+    /// <summary>
+    /// A run with its outline: copies around it in the outline colour, a second ring at half the
+    /// width for thick outlines so their edge stays round, then the face.
+    /// </summary>
+    private void DrawOutlined(SpriteFontBase font, string text, Vector2 at, float outlinePx, Color outline, Color face)
+    {
+        if (outlinePx >= 0.5f)
+        {
+            for (var d = 0; d < s_OutlineDirections.Length; d++) font.DrawText(m_Batch, text, at + s_OutlineDirections[d] * outlinePx, outline);
+            if (outlinePx > ThickOutlinePx)
+            {
+                for (var d = 0; d < s_OutlineDirections.Length; d++) font.DrawText(m_Batch, text, at + s_InnerDirections[d] * (outlinePx * 0.55f), outline);
+            }
+        }
+        font.DrawText(m_Batch, text, at, face);
     }
 
     private TextLayout Layout(UiText text, SpriteFontBase? font, float pixelSize)
@@ -303,12 +323,13 @@ internal sealed class UiDrawer : IDisposable
         m_DeadTexts.Clear();
     }
 
-    private static Vector2[] BuildDirections()
+    /// <summary>Twelve unit directions around the circle, turned by <paramref name="offset"/> of a step.</summary>
+    private static Vector2[] BuildDirections(float offset)
     {
         var dirs = new Vector2[12];
         for (var i = 0; i < dirs.Length; i++)
         {
-            var (s, c) = MathF.SinCos(MathF.Tau * i / dirs.Length);
+            var (s, c) = MathF.SinCos(MathF.Tau * (i + offset) / dirs.Length);
             dirs[i] = new Vector2(c, s);
         }
         return dirs;

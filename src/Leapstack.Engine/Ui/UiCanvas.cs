@@ -36,9 +36,20 @@ public sealed class UiCanvas : SceneComponent
         }
     }
 
+    /// <summary>
+    /// How much larger a portrait reference is drawn in a window wider than tall, where fitting the
+    /// whole reference height would leave it small; the reference is then shorter than the window,
+    /// so elements anchored to the top and bottom move closer. Never wider than the window.
+    /// </summary>
+    public float LandscapeBoost { get; set; } = 1f;
+
     /// <summary>Window pixels per reference unit for a window of the given size.</summary>
-    public float ScaleFor(float screenWidth, float screenHeight) =>
-        MathF.Max(1e-4f, MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
+    public float ScaleFor(float screenWidth, float screenHeight)
+    {
+        var fit = MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
+        if (screenWidth > screenHeight && LandscapeBoost > 1f) fit = MathF.Min(fit * LandscapeBoost, screenWidth / ReferenceWidth);
+        return MathF.Max(1e-4f, fit);
+    }
 
     protected internal override void OnEnable()
     {

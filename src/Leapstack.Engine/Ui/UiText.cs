@@ -1,8 +1,8 @@
 namespace Leapstack.Engine;
 
 /// <summary>
-/// A label in bold rounded type: size in reference units, colour, alignment, an optional outline,
-/// line breaks ("\n"), and the inline coin icon "&lt;sprite=0&gt;" drawn at text height.
+/// A label in bold rounded type: size in reference units, colour, alignment, an optional outline
+/// and drop shadow, line breaks ("\n"), and the inline coin icon "&lt;sprite=0&gt;" drawn at text height.
 /// </summary>
 public sealed class UiText : UiGraphic
 {
@@ -52,6 +52,12 @@ public sealed class UiText : UiGraphic
             OutlineWidth = value.OutlineWidth;
         }
     }
+
+    /// <summary>Colour of the drop shadow under the label (and its outline); a clear colour draws none.</summary>
+    public Rgba ShadowColor { get; set; } = Rgba.Clear;
+
+    /// <summary>How far the drop shadow falls, in reference units, x right and y down.</summary>
+    public Vec2 ShadowOffset { get; set; } = new(0f, 6f);
 
     /// <summary>Distance between lines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1f;

@@ -37,7 +37,7 @@ public static class GameScenes
         new SceneObject("SceneLoader").AddComponent<SceneLoader>().sceneName = Main;
     }
 
-    private static void BuildMain(Scene scene)
+    internal static void BuildMain(Scene scene)
     {
         var managers = new SceneObject("Managers");
         managers.AddComponent<GameManager>();

@@ -58,7 +58,7 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
     }
 
     /// <summary>Shows the grade of a take-off; a BAD one shows nothing.</summary>
-    private void OnPlayerJump(EJumpState _JumpState)
+    internal void OnPlayerJump(EJumpState _JumpState)
     {
         if (_JumpState == EJumpState.BAD || m_CoolTxt is null) return;
         var accuracy = _JumpState switch

@@ -28,7 +28,7 @@ public class PickupRunTests
     public void ABoltBoostsTheRunnerWithATrailBehindTheStack()
     {
         // Level 7's bolts float over a stack taller than the bot gathers by itself: it starts with eight humans saved.
-        using var run = new RunFixture(7, "StackHumain", r => r.humans = [0, 1, 2, 3, 4, 5, 6, 7]);
+        using var run = new RunFixture(7, "StackHumain", new GameData { humans = [0, 1, 2, 3, 4, 5, 6, 7] });
         var level = run.Level;
         var normal = 0f;
         var fastest = 0f;

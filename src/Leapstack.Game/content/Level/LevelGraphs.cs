@@ -18,7 +18,7 @@ internal static class LevelGraphs
     public const string TallLineShow = "show", TallLineActivate = "activate", TallLineFail = "fail";
 
     /// <summary>Triggers of the main camera's graph that the run sets: frame the finale, follow the roller boxes.</summary>
-    public const string CameraFinish = "finish", CameraRide = "ride";
+    public const string CameraFinish = CameraGraph.Finish, CameraRide = CameraGraph.Ride;
 
     /// <summary>Trigger of a stair door: open it.</summary>
     public const string DoorOpen = "open";

@@ -22,7 +22,7 @@ public static class FailureScreen
 
         var title = CardViewKit.Element("RetryTxt", column, middle, new Vec2(0, 430), new Vec2(1040, 220));
         var titleGroup = title.AddComponent<UiGroup>();
-        CardViewKit.Label(title, Title, 140, Rgba.White, CardViewKit.CoralEdge, 12);
+        GameUi.Shadowed(CardViewKit.Label(title, Title, 140, Rgba.White, CardViewKit.CoralEdge, 12), 12f);
         var retryTxt = title.AddComponent<Window>();
         retryTxt.m_Group = titleGroup;
 

@@ -6,7 +6,8 @@ namespace Leapstack.Game;
 /// Every screen of the main scene, built on two canvases in the portrait reference of 1080 × 1920:
 /// the game's screens, and above them the settings, pause and quit panels. Each screen's elements
 /// sit in a centred column one reference wide that stretches over the window's height, so a
-/// landscape window keeps them centred and readable while dimmers still cover the whole window.
+/// landscape window keeps them centred (and, drawn larger, readable) while dimmers still cover
+/// the whole window.
 /// Built before the level, so the level start can colour the screens' parts.
 /// </summary>
 public static class GameUi
@@ -14,6 +15,9 @@ public static class GameUi
     public const int ScreensSortOrder = 0;
     public const int OverlaySortOrder = 10;
     public const float ColumnWidth = 1080f;
+
+    /// <summary>In a landscape window the screens are drawn this much larger than a fit of the whole portrait height.</summary>
+    public const float LandscapeBoost = 1.45f;
 
     /// <summary>The objects the main scene's builder keeps: the canvas roots.</summary>
     public static void Build(World world)
@@ -40,7 +44,9 @@ public static class GameUi
     private static SceneObject Canvas(World world, string name, int sortOrder)
     {
         var root = new SceneObject(world, name);
-        root.AddComponent<UiCanvas>().SortOrder = sortOrder;
+        var canvas = root.AddComponent<UiCanvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.LandscapeBoost = LandscapeBoost;
         return root;
     }
 
@@ -61,6 +67,16 @@ public static class GameUi
         var dimmer = CardViewKit.Image(CardViewKit.Filling("Dimmer", parent), UiSprite.Rectangle, color);
         dimmer.RaycastTarget = true;
         return dimmer;
+    }
+
+    public static readonly Rgba TextShadow = new(0f, 0f, 0f, 0.3f);
+
+    /// <summary>Gives a big label a soft drop shadow a little below it.</summary>
+    public static UiText Shadowed(UiText label, float drop = 8f)
+    {
+        label.ShadowColor = TextShadow;
+        label.ShadowOffset = new Vec2(0f, drop);
+        return label;
     }
 
     /// <summary>A full-window element with its own fading group.</summary>

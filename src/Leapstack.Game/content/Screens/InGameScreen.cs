@@ -45,13 +45,13 @@ public static class InGameScreen
 
         var coins = CardViewKit.Element("Coins", column, new Vec2(1f, 1f), new Vec2(-44, -36), new Vec2(420, 96));
         coins.AddComponent<UiGroup>();
-        var coinText = CardViewKit.Label(coins, "", 78, Rgba.White, BadgeInk, 7);
+        var coinText = GameUi.Shadowed(CardViewKit.Label(coins, "", 78, Rgba.White, BadgeInk, 7));
         coinText.Alignment = UiTextAlignment.Right;
         view.m_CoinText = coinText;
 
         var grade = CardViewKit.Element("GradeText", column, new Vec2(0.5f, 0.5f), new Vec2(0, 360), new Vec2(900, 300));
         grade.AddComponent<UiGroup>().Alpha = 0f;
-        CardViewKit.Label(grade, "", GradeFontSize, Rgba.White).LineSpacing = 1.02f;
+        GameUi.Shadowed(CardViewKit.Label(grade, "", GradeFontSize, Rgba.White), 10f).LineSpacing = 1.02f;
         var graph = grade.AddComponent<AnimGraph>();
         graph.Definition = GradeTextGraph.Create();
         view.m_CoolTxt = graph;
@@ -89,9 +89,11 @@ public static class InGameScreen
     private static void RestartButton(SceneObject column)
     {
         var button = CardViewKit.Button("Restart", column, new Vec2(0f, 1f), new Vec2(40, -40), new Vec2(230, 96), "RESTART", CardViewKit.Blue, CardViewKit.BlueEdge, 40);
-        var restart = button.SceneObject.AddComponent<RestartLevel>();
+        // On the holder, so the button goes with its shadow in the cohorts without it.
+        var holder = button.Transform.Parent!.SceneObject;
+        var restart = holder.AddComponent<RestartLevel>();
         restart.m_Button = button;
         restart.m_Image = button.SceneObject.GetComponent<UiImage>();
-        restart.m_Fade = button.Transform.Parent!.SceneObject.AddComponent<UiGroup>();
+        restart.m_Fade = holder.AddComponent<UiGroup>();
     }
 }

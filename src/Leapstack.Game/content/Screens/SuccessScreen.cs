@@ -15,7 +15,7 @@ public static class SuccessScreen
         var column = GameUi.Column(root);
         var middle = new Vec2(0.5f, 0.5f);
         var title = CardViewKit.Element("LevelClearTxt", column, middle, new Vec2(0, 420), new Vec2(1040, 240));
-        CardViewKit.Label(title, Title, 140, CardViewKit.Gold, CardViewKit.GoldEdge, 12);
+        GameUi.Shadowed(CardViewKit.Label(title, Title, 140, CardViewKit.Gold, CardViewKit.GoldEdge, 12), 12f);
         var next = CardViewKit.Button("ContinueButton", column, new Vec2(0.5f, 0f), new Vec2(0, 330), new Vec2(620, 180), ContinueCaption, CardViewKit.Green, CardViewKit.GreenEdge, 90);
         var pulse = next.Transform.Parent!.SceneObject.AddComponent<ScaleUIEffect>();
         pulse.m_Duration = 0.4f;

@@ -1,0 +1,79 @@
+using Leapstack.Engine;
+using TamberPackages.Tech;
+
+namespace Leapstack.Game;
+
+/// <summary>Drives a review scene to its screen: waits for the menu, then acts as a player would (or as the run's outcome would).</summary>
+public sealed class ScreensReviewDirector : SceneComponent
+{
+    /// <summary>Seconds the menu is left to settle before the director acts.</summary>
+    public const float MenuSeconds = 0.5f;
+
+    /// <summary>Seconds of running before a failure, a win or a pause.</summary>
+    public const float RunSeconds = 1f;
+
+    public string mode = "";
+
+    private int m_Step;
+    private float m_At;
+    private int m_Tapped = -1;
+    private bool m_Release;
+
+    protected override void Start()
+    {
+        m_At = Time.Time + MenuSeconds;
+        if (mode == "run-bare")
+        {
+            var canvases = World.FindObjectsOfType<UiCanvas>();
+            for (var i = 0; i < canvases.Count; i++) canvases[i].SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (mode.StartsWith("run", StringComparison.Ordinal) && m_Step == 1) TapAtGuides();
+        if (Time.Time < m_At) return;
+        var manager = GameManager.Instance;
+        var pause = World.FindObjectOfType<PausePanel>();
+        if (manager is null) return;
+        switch (m_Step++)
+        {
+            case 0:
+                if (mode == "settings") SettingsView.instance?.Show();
+                else if (mode == "quit") pause?.AskQuit();
+                else manager.OnPlay();
+                m_At = Time.Time + RunSeconds;
+                break;
+            case 1 when mode == "pause":
+                pause?.Pause();
+                break;
+            case 1 when mode == "failure":
+                manager.OnDefeat();
+                break;
+            case 1 when mode == "success":
+                manager.OnWin();
+                break;
+            case 1:
+                m_Step = 1;
+                break;
+        }
+    }
+
+    /// <summary>A press on the frame the runner reaches a guide, released on the next.</summary>
+    private void TapAtGuides()
+    {
+        if (m_Release)
+        {
+            Input.FeedRelease(Vec2.Zero);
+            m_Release = false;
+        }
+        var level = GameBehaviour.Instance;
+        if (level is null || level.jumping) return;
+        var next = level.targetIdx;
+        if (next >= level.targetD.Count || next == m_Tapped || level.guides[next] is null) return;
+        if (level.ballD + level.speed / 60f < level.targetD[next] - level.guideDist) return;
+        m_Tapped = next;
+        Input.FeedPress(Vec2.Zero);
+        m_Release = true;
+    }
+}

@@ -1,0 +1,27 @@
+using Leapstack.Engine;
+
+namespace Leapstack.Game;
+
+/// <summary>
+/// Review scenes of the screens: the main scene, driven to one screen so a screenshot or a
+/// benchmark shows it. "settings" and "quit" open a panel over the main menu; "failure" and
+/// "success" end a run at once (the failure with the revive offer); "pause" pauses a run;
+/// "run" plays the level tapping at every guide, so the grade text, the fever bar and the coin
+/// counter come up; "run-bare" plays the same run with every screen switched off.
+/// </summary>
+public static class ScreensReviewScene
+{
+    public static readonly string[] Names = ["settings", "quit", "pause", "failure", "success", "run", "run-bare"];
+
+    public static void Register(SceneRegistry scenes)
+    {
+        foreach (var name in Names)
+        {
+            scenes.Register(name, scene =>
+            {
+                GameScenes.BuildMain(scene);
+                new SceneObject("ScreensReview").AddComponent<ScreensReviewDirector>().mode = name;
+            });
+        }
+    }
+}
