@@ -13,6 +13,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
     private readonly Log m_Log;
     private readonly List<SoundEffect> m_Effects = new();
     private bool m_Failed;
+    private bool m_Opened;
 
     public MonoGameAudio(Log log) => m_Log = log;
 
@@ -26,7 +27,11 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         {
             if (clip.BackendData is not SoundEffect effect)
             {
-                effect = new SoundEffect(ToPcm16(clip), clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+                var pcm = ToPcm16(clip);
+                var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
+                // The first sound opens the device, which is when the libraries talk.
+                effect = m_Opened ? new SoundEffect(pcm, clip.SampleRate, channels) : LibraryNoise.Quietly(() => new SoundEffect(pcm, clip.SampleRate, channels));
+                m_Opened = true;
                 clip.BackendData = effect;
                 m_Effects.Add(effect);
             }
@@ -36,7 +41,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         {
             if (e is InstancePlayLimitException) return;
             m_Failed = true;
-            m_Log.Warning($"no audio device ({e.GetType().Name}: {e.Message}); the game runs silent");
+            m_Log.Warning($"no audio device ({e.GetType().Name}: {e.Message.Replace(", see console output for details", "", StringComparison.Ordinal)}); the game runs silent");
         }
     }
 

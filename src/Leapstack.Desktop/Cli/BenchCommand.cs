@@ -16,19 +16,19 @@ namespace Leapstack.Desktop.Cli;
 public static class BenchCommand
 {
     public static Option<int> ExtraMeshesOption() =>
-        CommonOptions.Count("--extra-meshes", "Add this many extra boxes (each its own renderer) to the scene", "N", 0);
+        CommonOptions.Count(OptionRanges.ExtraMeshes, "Add this many extra boxes (each its own renderer) to the scene", "N", 0);
 
     public static Command Create()
     {
         var scene = new Option<string>("--scene") { Description = "Scene to run", HelpName = "NAME", DefaultValueFactory = _ => "showcase" };
-        var frames = CommonOptions.Count("--frames", "Frames to run", "K", 600);
+        var frames = CommonOptions.Count(OptionRanges.BenchFrames, "Frames to run", "K", 600);
         var window = WindowOptions.Window();
         var font = WindowOptions.Font();
         var extra = ExtraMeshesOption();
         var level = CommonOptions.Level();
         var cohort = CommonOptions.Cohort();
         var startup = new Option<bool>("--startup") { Description = "Measure the start of the game instead: where the time to its first frame of the level goes, and its memory" };
-        var runs = CommonOptions.Count("--runs", "Starts to measure with --startup", "N", 7);
+        var runs = CommonOptions.Count(OptionRanges.StartupRuns, "Starts to measure with --startup", "N", 7);
         var bot = BotOptions.Bot();
         var seed = BotOptions.Seed();
         var until = BotOptions.Until();
@@ -40,9 +40,8 @@ public static class BenchCommand
             if (result.GetValue(startup))
             {
                 var n = result.GetValue(runs);
-                if (n < 1) throw new UsageException($"--runs {n}: at least 1 run is needed");
                 var forward = new List<string>();
-                foreach (var (option, value) in new[] { ("--window", result.GetValue(window)), ("--font", WindowOptions.ExistingFont(result, font)), ("--cohort", result.GetValue(cohort)) })
+                foreach (var (option, value) in new[] { ("--window", result.GetValue(window)), ("--font", CommonOptions.InputFile(result, font)), ("--cohort", result.GetValue(cohort)) })
                 {
                     if (value is not null) forward.AddRange([option, value]);
                 }
@@ -50,9 +49,7 @@ public static class BenchCommand
                 return StartupBench.Run(settings, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
             }
             var k = result.GetValue(frames);
-            if (k < 2) throw new UsageException($"--frames {k}: at least 2 frames are needed");
             var extraCount = result.GetValue(extra);
-            if (extraCount < 0) throw new UsageException($"--extra-meshes {extraCount}: must not be negative");
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
             var policy = BotOptions.ParseBot(result.GetValue(bot));
             var phase = BotOptions.ParseUntil(result.GetValue(until), policy);
@@ -60,12 +57,13 @@ public static class BenchCommand
             var recorder = new FrameRecorder(k);
             // A run of "main" skips the boot scene, where the cohort manager would set the flags.
             ABTestManager.ApplyCohort(result.GetValue(cohort));
-            var toolDir = ScreenshotCommand.ToolDataDirectory();
+            var fontPath = CommonOptions.InputFile(result, font);
+            var toolDir = ToolFolder.Create();
             var options = new HostOptions
             {
                 Width = w,
                 Height = h,
-                FontPath = WindowOptions.ExistingFont(result, font),
+                FontPath = fontPath,
                 DataDirectory = toolDir,
                 StartScene = sceneName,
                 FrameLimit = k,
@@ -77,7 +75,7 @@ public static class BenchCommand
             };
             var launch = new GameLaunchOptions { Cohort = result.GetValue(cohort), Level = result.GetValue(level), NoAds = true, DataDir = toolDir, Bot = policy, BotSeed = result.GetValue(seed) };
             var code = DesktopHost.Run(options, DesktopScenes.Create(launch), result.InvocationConfiguration.Error);
-            ScreenshotCommand.RemoveToolDirectory(toolDir);
+            ToolFolder.Finish(toolDir, code, result.InvocationConfiguration.Error);
             if (code == 0) Report(result.InvocationConfiguration.Output, recorder, sceneName, w, h, extraCount);
             return code;
         });

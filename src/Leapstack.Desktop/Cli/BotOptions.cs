@@ -27,7 +27,7 @@ public static class BotOptions
     }
 
     public static Option<int> Seed() =>
-        CommonOptions.Count("--seed", "Seed of the sloppy bot's timing errors", "S", 1);
+        CommonOptions.Count(OptionRanges.Seed, "Seed of the sloppy bot's timing errors", "S", 1);
 
     public static Option<string?> Until() => new("--until")
     {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Leapstack.Engine;
 
 namespace Leapstack.Desktop.Cli;
 
@@ -16,21 +17,74 @@ public static class CommandLine
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var root = BuildRoot();
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        if (UnreadableResponseFile(args) is { } refused) return Usage(error, refused);
+        ParseResult result;
+        try
         {
-            error.WriteLine($"leapstack: {result.Errors[0].Message}");
-            return ExitUsage;
+            result = root.Parse(args);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Usage(error, e.Message);
+        }
+        if (result.Errors.Count > 0) return Usage(error, result.Errors[0].Message);
         try
         {
             return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
         }
         catch (UsageException e)
         {
-            error.WriteLine($"leapstack: {e.Message}");
-            return ExitUsage;
+            return Usage(error, e.Message);
         }
+        catch (Exception e)
+        {
+            // Nothing a user types may end in a stack trace: the fault is named on one line.
+            error.WriteLine(LogText.Clean($"leapstack: the command failed: {e.GetType().Name}: {FirstLine(e.Message)}"));
+            return ExitFailure;
+        }
+    }
+
+    private static int Usage(TextWriter error, string message)
+    {
+        error.WriteLine(LogText.Clean($"leapstack: {FirstLine(message)}"));
+        return ExitUsage;
+    }
+
+    private static string FirstLine(string text)
+    {
+        var nl = text.IndexOf('\n');
+        return (nl >= 0 ? text[..nl] : text).Trim();
+    }
+
+    /// <summary>
+    /// A response file (<c>@FILE</c>) must be a regular file: the parser would wait forever on a FIFO
+    /// and fail with an exception on a folder. Returns the problem, or null when every one is fine.
+    /// </summary>
+    private static string? UnreadableResponseFile(string[] args)
+    {
+        foreach (var arg in args)
+        {
+            if (arg == "--") return null;
+            if (arg.Length < 2 || arg[0] != '@') continue;
+            var path = arg[1..];
+            string full;
+            try
+            {
+                full = Path.GetFullPath(path);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                return $"response file '{path}' is not a usable path";
+            }
+            switch (FileNode.TargetKindOf(full))
+            {
+                case FileNodeKind.Regular: continue;
+                case FileNodeKind.Missing: return $"response file '{path}' does not exist";
+                case FileNodeKind.Directory: return $"response file '{path}' is a folder, not a file";
+                default: return $"response file '{path}' is not a regular file";
+            }
+        }
+        return null;
     }
 
     public static RootCommand BuildRoot()

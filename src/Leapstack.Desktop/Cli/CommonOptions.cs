@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Leapstack.Engine;
 
 namespace Leapstack.Desktop.Cli;
 
@@ -21,27 +22,83 @@ public static class CommonOptions
 
     public static Option<int?> Level() => new("--level")
     {
-        Description = "Level number to start at (as stored: from 0, negative for the two introductory levels)",
+        Description = $"Level number to start at (as stored: from 0, negative for the two introductory levels; at most {OptionRanges.MaxLevel} either way)",
         HelpName = "N",
-        CustomParser = WholeNumber,
+        CustomParser = result => WholeNumber(result, OptionRanges.Level),
     };
 
-    /// <summary>A whole-number option whose bad value is reported by name and value, not by a type name.</summary>
-    public static Option<int> Count(string name, string description, string helpName, int defaultValue) => new(name)
+    /// <summary>A whole-number option within <paramref name="range"/>; a bad value is reported by name and value, not by a type name.</summary>
+    public static Option<int> Count(IntRange range, string description, string helpName, int defaultValue) => new(range.Option)
     {
-        Description = description,
+        Description = $"{description} ({range.Min} to {range.Max})",
         HelpName = helpName,
         DefaultValueFactory = _ => defaultValue,
-        CustomParser = result => WholeNumber(result) ?? defaultValue,
+        CustomParser = result => WholeNumber(result, range) ?? defaultValue,
     };
 
-    /// <summary>Parses a whole number, with an error that names the option and the value instead of a type name.</summary>
-    public static int? WholeNumber(ArgumentResult result)
+    /// <summary>Parses a whole number inside <paramref name="range"/>, with an error that names the option and the value instead of a type name.</summary>
+    public static int? WholeNumber(ArgumentResult result, IntRange range)
     {
         var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return n;
-        var name = (result.Parent as OptionResult)?.Option.Name ?? "the option";
+        if (long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            if (n >= range.Min && n <= range.Max) return (int)n;
+            result.AddError(range.Problem(n));
+            return null;
+        }
+        var name = (result.Parent as OptionResult)?.Option.Name ?? range.Option;
         result.AddError($"{name} expects a whole number, not '{token}'");
         return null;
+    }
+
+    /// <summary>A folder option: empty text or an existing file is a usage error; null when the option is absent.</summary>
+    public static string? Folder(ParseResult result, Option<string?> option)
+    {
+        var path = result.GetValue(option);
+        if (path is null) return null;
+        if (path.Trim().Length == 0) throw new UsageException($"{option.Name}: the folder name is empty");
+        var full = FullPath(option, path);
+        if (File.Exists(full) || FileNode.KindOf(full) is FileNodeKind.Other) throw new UsageException($"{option.Name} '{path}' is a file, not a folder");
+        return full;
+    }
+
+    /// <summary>An input file option: it must name an existing regular file (never a folder, FIFO or device); null when absent.</summary>
+    public static string? InputFile(ParseResult result, Option<string?> option)
+    {
+        var path = result.GetValue(option);
+        if (path is null) return null;
+        if (path.Trim().Length == 0) throw new UsageException($"{option.Name}: the file name is empty");
+        var full = FullPath(option, path);
+        switch (FileNode.TargetKindOf(full))
+        {
+            case FileNodeKind.Regular: return full;
+            case FileNodeKind.Missing: throw new UsageException($"{option.Name} '{path}': no such file");
+            case FileNodeKind.Directory: throw new UsageException($"{option.Name} '{path}' is a folder, not a file");
+            default: throw new UsageException($"{option.Name} '{path}' is not a regular file");
+        }
+    }
+
+    /// <summary>An output file option: not empty, not a folder, FIFO or device (its folder is made when the file is written).</summary>
+    public static string OutputFile(ParseResult result, Option<string> option)
+    {
+        var path = result.GetValue(option) ?? "";
+        if (path.Trim().Length == 0) throw new UsageException($"{option.Name}: the file name is empty");
+        var full = FullPath(option, path);
+        if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)) throw new UsageException($"{option.Name} '{path}' is a folder, not a file");
+        var kind = FileNode.TargetKindOf(full);
+        if (kind is not (FileNodeKind.Missing or FileNodeKind.Regular)) throw new UsageException($"{option.Name} '{path}' is not a regular file");
+        return full;
+    }
+
+    private static string FullPath(Option option, string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{option.Name} '{path}' is not a usable path ({e.Message})");
+        }
     }
 }

@@ -14,9 +14,6 @@ namespace Leapstack.Desktop.Cli;
 /// </summary>
 public static class LevelInfoCommand
 {
-    /// <summary>Largest level number (either sign) the command builds; far beyond any level a player reaches.</summary>
-    public const int MaxLevel = 1_000_000;
-
     public static Command Create()
     {
         var level = new Option<int>("--level")
@@ -24,7 +21,7 @@ public static class LevelInfoCommand
             Description = "Level number to build (as stored: from 0, negative for the introductory levels)",
             HelpName = "N",
             Required = true,
-            CustomParser = result => CommonOptions.WholeNumber(result) ?? 0,
+            CustomParser = result => CommonOptions.WholeNumber(result, OptionRanges.Level) ?? 0,
         };
         var cohort = CommonOptions.Cohort();
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of a readable summary" };
@@ -35,7 +32,6 @@ public static class LevelInfoCommand
         command.SetAction(result =>
         {
             var number = result.GetValue(level);
-            if (number is < -MaxLevel or > MaxLevel) throw new UsageException($"--level must be between {-MaxLevel} and {MaxLevel}, not {number}");
             // Like the game: the option first, then the environment variable.
             var (summary, buildMs) = Build(number, result.GetValue(cohort) ?? Environment.GetEnvironmentVariable(LocalPublisherServices.CohortVariable));
             var output = result.InvocationConfiguration.Output;

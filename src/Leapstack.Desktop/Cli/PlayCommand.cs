@@ -40,8 +40,8 @@ public static class PlayCommand
                 Width = w,
                 Height = h,
                 Fullscreen = result.GetValue(fullscreen),
-                FontPath = WindowOptions.ExistingFont(result, font),
-                DataDirectory = result.GetValue(dataDir),
+                FontPath = CommonOptions.InputFile(result, font),
+                DataDirectory = CommonOptions.Folder(result, dataDir),
                 StartScene = StartScene(result.GetValue(scene), result.GetValue(cohort)),
                 AfterSceneLoad = result.GetValue(orbit) ? InstallOrbit : null,
             };

@@ -11,11 +11,11 @@ public static class ScreenshotCommand
     public static Command Create()
     {
         var scene = new Option<string>("--scene") { Description = "Scene to draw", HelpName = "NAME", DefaultValueFactory = _ => "showcase" };
-        var frames = CommonOptions.Count("--frames", "Frames to run before the picture is taken", "K", 30);
+        var frames = CommonOptions.Count(OptionRanges.ScreenshotFrames, "Frames to run before the picture is taken", "K", 30);
         var output = new Option<string>("--out") { Description = "PNG file to write", HelpName = "FILE.png", Required = true };
         var window = WindowOptions.Window();
         var font = WindowOptions.Font();
-        var dataDir = CommonOptions.DataDir();
+        var dataDirOption = CommonOptions.DataDir();
         var extra = BenchCommand.ExtraMeshesOption();
         var level = CommonOptions.Level();
         var cohort = CommonOptions.Cohort();
@@ -24,26 +24,27 @@ public static class ScreenshotCommand
         var until = BotOptions.Until();
         var overview = new Option<bool>("--overview") { Description = "Show the whole level from high above (scene main)" };
         var command = new Command("screenshot", "Draw a scene for K frames and write the last frame as a PNG file");
-        foreach (var o in new Option[] { scene, frames, output, window, font, dataDir, extra, level, cohort, overview, bot, seed, until }) command.Options.Add(o);
+        foreach (var o in new Option[] { scene, frames, output, window, font, dataDirOption, extra, level, cohort, overview, bot, seed, until }) command.Options.Add(o);
         command.SetAction(result =>
         {
             var k = result.GetValue(frames);
-            if (k < 1) throw new UsageException($"--frames {k}: at least 1 frame is needed");
             var (w, h) = WindowOptions.ParseSize(result.GetValue(window), HostOptions.DefaultWidth, HostOptions.DefaultHeight);
-            var path = Path.GetFullPath(result.GetValue(output)!);
+            var path = CommonOptions.OutputFile(result, output);
             var extraCount = result.GetValue(extra);
             var showAll = result.GetValue(overview);
             var policy = BotOptions.ParseBot(result.GetValue(bot));
             var phase = BotOptions.ParseUntil(result.GetValue(until), policy);
             // A shot of "main" skips the boot scene, where the cohort manager would set the flags.
             ABTestManager.ApplyCohort(result.GetValue(cohort));
-            var toolDir = ToolDataDirectory();
+            var dataDir = CommonOptions.Folder(result, dataDirOption);
+            var fontPath = CommonOptions.InputFile(result, font);
+            var toolDir = dataDir is null ? ToolFolder.Create() : null;
             var options = new HostOptions
             {
                 Width = w,
                 Height = h,
-                FontPath = WindowOptions.ExistingFont(result, font),
-                DataDirectory = result.GetValue(dataDir) ?? toolDir,
+                FontPath = fontPath,
+                DataDirectory = dataDir ?? toolDir,
                 StartScene = BotOptions.SceneFor(result, scene, policy),
                 FrameLimit = k,
                 FixedStep = true,
@@ -67,26 +68,10 @@ public static class ScreenshotCommand
                 },
             };
             var code = DesktopHost.Run(options, setup, result.InvocationConfiguration.Error);
-            RemoveToolDirectory(toolDir);
+            if (toolDir is not null) ToolFolder.Finish(toolDir, code, result.InvocationConfiguration.Error);
             if (code == 0) result.InvocationConfiguration.Output.WriteLine(path);
             return code;
         });
         return command;
-    }
-
-    /// <summary>Tools never touch the player's saved files: they get a fresh folder of their own.</summary>
-    public static string ToolDataDirectory() => Path.Combine(Path.GetTempPath(), "leapstack-tool-" + Environment.ProcessId);
-
-    /// <summary>Removes a tool's own temporary folder (never a folder given with --data-dir).</summary>
-    public static void RemoveToolDirectory(string dir)
-    {
-        try
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary folder is harmless.
-        }
     }
 }

@@ -16,13 +16,12 @@ public static class SimulateCommand
 {
     public const float DefaultMaxSeconds = 300f;
     public const int DefaultAttempts = 3;
-    public const int MaxAttempts = 100;
 
     public static Command Create()
     {
-        var level = new Option<int?>("--level") { Description = "Level to play (as stored: from 0, negative for the introductory levels)", HelpName = "N", CustomParser = CommonOptions.WholeNumber };
-        var from = new Option<int?>("--from") { Description = "First level of a campaign", HelpName = "A", CustomParser = CommonOptions.WholeNumber };
-        var to = new Option<int?>("--to") { Description = "Last level of a campaign", HelpName = "B", CustomParser = CommonOptions.WholeNumber };
+        var level = new Option<int?>("--level") { Description = "Level to play (as stored: from 0, negative for the introductory levels)", HelpName = "N", CustomParser = r => CommonOptions.WholeNumber(r, OptionRanges.Level) };
+        var from = new Option<int?>("--from") { Description = "First level of a campaign", HelpName = "A", CustomParser = r => CommonOptions.WholeNumber(r, OptionRanges.Level) };
+        var to = new Option<int?>("--to") { Description = "Last level of a campaign", HelpName = "B", CustomParser = r => CommonOptions.WholeNumber(r, OptionRanges.Level) };
         var cohort = CommonOptions.Cohort();
         var bot = BotOptions.Bot("best");
         var seed = BotOptions.Seed();
@@ -33,7 +32,7 @@ public static class SimulateCommand
             DefaultValueFactory = _ => DefaultMaxSeconds,
             CustomParser = r => BotOptions.Seconds(r, BotSession.MaxSecondsLimit) ?? DefaultMaxSeconds,
         };
-        var attempts = CommonOptions.Count("--attempts", $"Campaign: defeats in a row at one level before it stops (1 to {MaxAttempts}, default {DefaultAttempts})", "K", DefaultAttempts);
+        var attempts = CommonOptions.Count(OptionRanges.Attempts, $"Campaign: defeats in a row at one level before it stops (default {DefaultAttempts})", "K", DefaultAttempts);
         var dataDir = CommonOptions.DataDir();
         var json = new Option<bool>("--json") { Description = "Print JSON (one object per level, then a summary object for a campaign)" };
         var command = new Command("simulate", "Let the bot play levels headless and report what happened");
@@ -43,9 +42,8 @@ public static class SimulateCommand
             var policy = BotOptions.ParseBot(result.GetValue(bot))!.Value;
             var (first, last) = Levels(result.GetValue(level), result.GetValue(from), result.GetValue(to));
             var tries = result.GetValue(attempts);
-            if (tries is < 1 or > MaxAttempts) throw new UsageException($"--attempts {tries}: must be between 1 and {MaxAttempts}");
-            var givenDir = result.GetValue(dataDir);
-            var dir = givenDir ?? ScreenshotCommand.ToolDataDirectory();
+            var givenDir = CommonOptions.Folder(result, dataDir);
+            var dir = givenDir ?? ToolFolder.Create();
             var name = result.GetValue(cohort) ?? Environment.GetEnvironmentVariable(LocalPublisherServices.CohortVariable);
             var run = new Run(result.InvocationConfiguration.Output, name, policy, result.GetValue(seed), result.GetValue(json));
             var options = new GameLaunchOptions { Level = first, Cohort = name, NoAds = true, DataDir = dir, Bot = policy, BotSeed = run.Seed };
@@ -58,7 +56,7 @@ public static class SimulateCommand
             }
             finally
             {
-                if (givenDir is null) ScreenshotCommand.RemoveToolDirectory(dir);
+                if (givenDir is null) ToolFolder.Remove(dir);
             }
             return CommandLine.ExitOk;
         });
@@ -68,11 +66,6 @@ public static class SimulateCommand
     /// <summary>The first level and, for a campaign, the last; exactly one of the two forms is allowed.</summary>
     private static (int First, int? Last) Levels(int? level, int? from, int? to)
     {
-        var max = LevelInfoCommand.MaxLevel;
-        foreach (var (n, v) in new[] { ("--level", level), ("--from", from), ("--to", to) })
-        {
-            if (v is < -LevelInfoCommand.MaxLevel or > LevelInfoCommand.MaxLevel) throw new UsageException($"{n} must be between {-max} and {max}, not {v}");
-        }
         if (level is not null)
         {
             if (from is not null || to is not null) throw new UsageException("--level plays one level; --from and --to play a campaign: give one or the other");
@@ -146,6 +139,9 @@ public static class SimulateCommand
                 w.WriteNumber("level", r.Level);
                 if (cohort is null) w.WriteNull("cohort");
                 else w.WriteString("cohort", cohort);
+                w.WriteStartArray("flags");
+                foreach (var flag in ABTestManager.FlagsOn()) w.WriteStringValue(flag);
+                w.WriteEndArray();
                 w.WriteString("bot", BotPolicies.NameOf(bot));
                 w.WriteNumber("seed", seed);
                 w.WriteString("outcome", OutcomeName(r.Outcome));

@@ -26,7 +26,7 @@ internal static class StartupBench
         if (settings.Baseline is not null && !File.Exists(settings.Baseline))
             throw new UsageException($"--baseline '{settings.Baseline}': no such file");
         var (program, prefix) = SelfCommand();
-        var dataDir = ScreenshotCommand.ToolDataDirectory();
+        var dataDir = ToolFolder.Create();
         var gameArgs = new List<string>(prefix) { "play", "--level", settings.Level.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir };
         gameArgs.AddRange(settings.ExtraArgs);
         var game = new List<StartupReport>();
@@ -46,7 +46,7 @@ internal static class StartupBench
         }
         finally
         {
-            ScreenshotCommand.RemoveToolDirectory(dataDir);
+            ToolFolder.Remove(dataDir);
         }
         Print(output, settings, game, baseline);
         return CommandLine.ExitOk;

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Leapstack.Desktop.Cli;
@@ -7,9 +6,6 @@ namespace Leapstack.Desktop.Cli;
 /// <summary>Options of the commands that open a window.</summary>
 public static class WindowOptions
 {
-    public const int MinSize = 64;
-    public const int MaxSize = 8192;
-
     public static Option<string?> Window() => new("--window")
     {
         Description = "Window size in pixels as WxH (default 540x960)",
@@ -32,15 +28,9 @@ public static class WindowOptions
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            && w is >= MinSize and <= MaxSize && h is >= MinSize and <= MaxSize)
+            && OptionRanges.WindowSide.Contains(w) && OptionRanges.WindowSide.Contains(h))
             return (w, h);
-        throw new UsageException($"--window '{value}' is not a size WxH between {MinSize} and {MaxSize} pixels (for example 540x960)");
-    }
-
-    public static string? ExistingFont(ParseResult result, Option<string?> option)
-    {
-        var path = result.GetValue(option);
-        if (path is not null && !File.Exists(path)) throw new UsageException($"--font '{path}': no such file");
-        return path;
+        var side = OptionRanges.WindowSide;
+        throw new UsageException($"--window '{value}' is not a size WxH between {side.Min} and {side.Max} pixels (for example 540x960)");
     }
 }

@@ -39,6 +39,7 @@ public static class DesktopHost
         {
             file = new FileLogSink(Path.Combine(dataDir, LogFileName));
             log.AddSink(file);
+            if (file.SetAside is not null) log.Warning($"{file.SetAside}; moved aside as {Path.GetFileName(file.MovedAside)}, a new log is started");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -122,7 +123,7 @@ public static class DesktopHost
     {
         var inner = e;
         while (inner.InnerException is not null && inner is TypeInitializationException) inner = inner.InnerException;
-        var msg = inner.Message;
+        var msg = LogText.Clean(inner.Message);
         var nl = msg.IndexOf('\n');
         return nl >= 0 ? msg[..nl].Trim() : msg.Trim();
     }

@@ -20,6 +20,7 @@ public static class FontCollection
         var span = file.AsSpan();
         if (BinaryPrimitives.ReadUInt32BigEndian(span[8..]) == 0) throw new InvalidDataException("the font collection holds no face");
         var face = Offset(span, 12, 12);
+        Check(file, face, 12);
         var tables = BinaryPrimitives.ReadUInt16BigEndian(span[(face + 4)..]);
         var directory = 12 + tables * TableRecordSize;
         Check(file, face, directory);

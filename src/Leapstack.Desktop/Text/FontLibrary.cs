@@ -38,7 +38,7 @@ public sealed class FontLibrary : IDisposable
             if (path is null) continue;
             try
             {
-                system.AddFont(FontCollection.FirstFace(File.ReadAllBytes(path)));
+                system.AddFont(FontFile.Read(path));
                 added++;
                 log.Info($"font: {path}");
             }

@@ -104,6 +104,7 @@ public sealed partial class World : IDisposable
         {
             var sink = new FileLogSink(Files.PathFor(fileName));
             Log.AddSink(sink);
+            if (sink.SetAside is not null) Log.Warning($"{sink.SetAside}; moved aside as {Path.GetFileName(sink.MovedAside)}, a new log is started");
             return sink;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

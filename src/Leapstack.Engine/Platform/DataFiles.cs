@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Leapstack.Engine;
 
 /// <summary>
@@ -54,13 +56,17 @@ public sealed class DataFiles
         return Path.Combine(Directory, fileName);
     }
 
-    public bool Exists(string fileName) => File.Exists(PathFor(fileName));
+    /// <summary>True when anything (a file, link, folder or FIFO) is in the file's place.</summary>
+    public bool Exists(string fileName) => FileNode.KindOf(PathFor(fileName)) != FileNodeKind.Missing;
 
+    /// <summary>The file's bytes, or null when there is no file. Only a regular file is opened.</summary>
+    /// <exception cref="NotARegularFileException">A folder, FIFO or device stands in the file's place (damaged input).</exception>
+    /// <exception cref="InvalidDataException">The file is larger than <paramref name="maxBytes"/>.</exception>
     public byte[]? ReadAllBytes(string fileName, long maxBytes = 16 * 1024 * 1024)
     {
         var path = PathFor(fileName);
-        if (!File.Exists(path)) return null;
-        using var stream = File.OpenRead(path);
+        if (FileNode.KindOf(path) == FileNodeKind.Missing) return null;
+        using var stream = FileNode.OpenRead(path, fileName);
         if (stream.Length > maxBytes) throw new InvalidDataException($"{fileName} is {stream.Length} bytes, more than the {maxBytes} allowed");
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
@@ -90,29 +96,67 @@ public sealed class DataFiles
         }
     }
 
+    /// <summary>Appends one line, never through a link planted in the file's place.</summary>
+    /// <exception cref="NotARegularFileException">A link, folder, FIFO or device stands in the file's place.</exception>
     public void AppendLine(string fileName, string line)
     {
         System.IO.Directory.CreateDirectory(Directory);
-        File.AppendAllText(PathFor(fileName), line + "\n");
+        using var stream = FileNode.OpenAppend(PathFor(fileName), fileName);
+        stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
     }
 
-    /// <summary>Renames a damaged file to "name.damaged-&lt;UTC time&gt;" beside it, so nothing is lost; returns the new path, or null when there was nothing to move.</summary>
+    /// <summary>
+    /// Removes the temporary files an interrupted <see cref="WriteAtomic"/> of <paramref name="fileName"/>
+    /// left behind (".NAME.*.tmp"); returns how many went. A link is removed, never followed.
+    /// </summary>
+    public int RemoveStaleTemporaries(string fileName)
+    {
+        var prefix = "." + Path.GetFileName(PathFor(fileName)) + ".";
+        var removed = 0;
+        try
+        {
+            if (!System.IO.Directory.Exists(Directory)) return 0;
+            foreach (var path in System.IO.Directory.EnumerateFileSystemEntries(Directory, prefix + "*.tmp"))
+            {
+                if (FileNode.KindOf(path) is not (FileNodeKind.Regular or FileNodeKind.SymbolicLink)) continue;
+                File.Delete(path);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_Log.Warning($"could not remove old temporary copies of {fileName}: {e.Message}");
+        }
+        return removed;
+    }
+
+    /// <summary>
+    /// Renames a damaged file (or a link, folder or FIFO in its place) to "name.damaged-&lt;UTC time&gt;"
+    /// beside it, so nothing is lost; returns the new path, or null when there was nothing to move or the move failed.
+    /// </summary>
     public string? MoveAside(string fileName)
     {
         var path = PathFor(fileName);
-        if (!File.Exists(path)) return null;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var target = path + ".damaged-" + stamp;
-        for (var n = 1; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n;
+        if (FileNode.KindOf(path) == FileNodeKind.Missing) return null;
         try
         {
-            File.Move(path, target);
-            return target;
+            return MoveAsidePath(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             m_Log.Warning($"could not move damaged {fileName} aside: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>Renames whatever is at <paramref name="path"/> (the link itself, not its target) to a fresh "path.damaged-&lt;UTC time&gt;".</summary>
+    public static string MoveAsidePath(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var target = path + ".damaged-" + stamp;
+        for (var n = 1; FileNode.KindOf(target) != FileNodeKind.Missing; n++) target = path + ".damaged-" + stamp + "-" + n;
+        if (FileNode.KindOf(path) == FileNodeKind.Directory) System.IO.Directory.Move(path, target);
+        else File.Move(path, target);
+        return target;
     }
 }

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Leapstack.Engine;
 
 public enum LogLevel { Info, Warning, Error }
@@ -10,7 +12,10 @@ public interface ILogSink
     void Write(LogLine line);
 }
 
-/// <summary>The engine log. Every line goes to every sink; a failing sink never stops the game.</summary>
+/// <summary>
+/// The engine log. Every line goes to every sink; a failing sink never stops the game. Text is
+/// cleaned first (<see cref="LogText"/>), so no sink meets a character it cannot write.
+/// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> m_Sinks = new();
@@ -24,14 +29,14 @@ public sealed class Log
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text);
+        var line = new LogLine(level, LogText.Clean(text));
         for (var i = 0; i < m_Sinks.Count; i++)
         {
             try
             {
                 m_Sinks[i].Write(line);
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or EncoderFallbackException)
             {
                 // A full disk or closed console must not take the game down.
             }
@@ -50,18 +55,39 @@ public sealed class CaptureLogSink : ILogSink
     public int Count(LogLevel level) => m_Lines.FindAll(l => l.Level == level).Count;
 }
 
-/// <summary>Appends lines to a file, one per line, prefixed by the level.</summary>
+/// <summary>
+/// Writes lines to a new log file, one per line, prefixed by the level. The last run's log is
+/// replaced; whatever else sits in the file's place (a link, folder or FIFO) is moved aside, never
+/// written through or waited on. The encoder replaces what it cannot write instead of throwing, so
+/// one bad line never blocks the next.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private static readonly UTF8Encoding s_Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
     private readonly StreamWriter m_Writer;
 
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        m_Writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        path = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var kind = FileNode.KindOf(path);
+        if (kind == FileNodeKind.Regular) File.Delete(path);
+        else if (kind != FileNodeKind.Missing)
+        {
+            MovedAside = DataFiles.MoveAsidePath(path);
+            SetAside = new NotARegularFileException(Path.GetFileName(path), kind).Message;
+        }
+        m_Writer = new StreamWriter(FileNode.CreateNew(path), s_Utf8) { AutoFlush = true };
     }
 
-    public void Write(LogLine line) => m_Writer.WriteLine($"{line.Level.ToString().ToUpperInvariant()} {line.Text}");
+    /// <summary>Why the file's place had to be cleared first (null when it held an old log or nothing).</summary>
+    public string? SetAside { get; }
+
+    /// <summary>Where what stood in the log's place went.</summary>
+    public string? MovedAside { get; }
+
+    public void Write(LogLine line) => m_Writer.WriteLine($"{line.Level.ToString().ToUpperInvariant()} {LogText.Clean(line.Text)}");
 
     public void Dispose() => m_Writer.Dispose();
 }

@@ -51,7 +51,7 @@ public sealed class PreferenceStore
             if (read is null) throw new JsonException("empty document");
             return new Dictionary<string, int>(read, StringComparer.Ordinal);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException or NotARegularFileException)
         {
             var moved = m_Files.MoveAside(FileName);
             m_Log.Warning($"preferences were damaged ({e.Message}); moved to {moved ?? "nowhere"}, using defaults");

@@ -21,14 +21,18 @@ public sealed partial class GameData
 
     /// <summary>
     /// The record from the file, or a fresh one when there is no file; stored in <see cref="data"/>.
-    /// A file that cannot be read as a record is moved aside (never deleted) with one warning, and
-    /// a fresh record starts. Odd values (ids or counts a later step cannot use) are kept as read.
-    /// The first read of a launch started with a level option takes that level.
+    /// A file that cannot be read as a record (damaged, a folder or FIFO in its place, or out of
+    /// reach) is moved aside (never deleted) with one warning, and a fresh record starts; when even
+    /// the move fails, the game plays on without saving this session, so the file is never
+    /// overwritten. Odd values (ids or counts a later step cannot use) are kept as read. The first
+    /// read of a launch started with a level option takes that level.
     /// </summary>
     public static GameData ReadOrCreate()
     {
         var world = World.Require();
-        data = ReadFrom(world.Files, world.Log) ?? CreateFresh();
+        var read = ReadFrom(world.Files, world.Log, out var keepOff);
+        if (keepOff) world.SetService(new UnsavedRecord());
+        data = read ?? CreateFresh();
         if (world.GetService<StartLevelOverride>()?.TryTake(out var startLevel) == true) data.level = startLevel;
         return data;
     }
@@ -43,10 +47,14 @@ public sealed partial class GameData
         return fresh;
     }
 
-    /// <summary>Writes this record atomically: a crash leaves the old file or the new one, never half of one.</summary>
+    /// <summary>
+    /// Writes this record atomically: a crash leaves the old file or the new one, never half of one.
+    /// Nothing is written in a session whose file could be neither read nor moved aside.
+    /// </summary>
     public void Save()
     {
         var world = World.Require();
+        if (world.GetService<UnsavedRecord>() is not null) return;
         try
         {
             world.Files.WriteAtomic(FileName, ToXml());
@@ -57,9 +65,16 @@ public sealed partial class GameData
         }
     }
 
-    /// <summary>The record read from the data folder; null when there is none or it was damaged (then it is moved aside).</summary>
-    internal static GameData? ReadFrom(DataFiles files, Log log)
+    /// <summary>
+    /// The record read from the data folder; null when there is none or it could not be read (then
+    /// it is moved aside). <paramref name="keepOff"/> is set when a file that could not be read also
+    /// could not be moved: saving would overwrite it. Temporary files of interrupted saves are removed first.
+    /// </summary>
+    internal static GameData? ReadFrom(DataFiles files, Log log, out bool keepOff)
     {
+        keepOff = false;
+        files.RemoveStaleTemporaries(FileName);
+        string problem;
         try
         {
             var bytes = files.ReadAllBytes(FileName, MaxFileBytes);
@@ -67,17 +82,23 @@ public sealed partial class GameData
         }
         catch (Exception e) when (e is XmlException or FormatException or OverflowException or InvalidDataException or DecoderFallbackException)
         {
-            var moved = files.MoveAside(FileName);
-            log.Warning(moved is null
-                ? $"{FileName} is damaged ({e.Message}) and could not be moved aside; starting a fresh record"
-                : $"{FileName} is damaged ({e.Message}); kept as {Path.GetFileName(moved)}, starting a fresh record");
-            return null;
+            problem = $"{FileName} is damaged ({e.Message})";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"could not read {FileName} ({e.Message}); starting a fresh record");
+            problem = $"could not read {FileName} ({e.Message})";
+        }
+        var moved = files.MoveAside(FileName);
+        if (moved is not null)
+        {
+            log.Warning($"{problem}; kept as {Path.GetFileName(moved)}, starting a fresh record");
             return null;
         }
+        keepOff = files.Exists(FileName);
+        log.Warning(keepOff
+            ? $"{problem} and could not be moved aside; playing on without saving this session, so it is not overwritten"
+            : $"{problem}; starting a fresh record");
+        return null;
     }
 
     /// <summary>The document, UTF-8 without a byte-order mark, two-space indentation, "\n" line ends.</summary>
@@ -170,6 +191,9 @@ public sealed partial class GameData
         if (coins is int c) record.Coins = c;
         return record;
     }
+
+    /// <summary>Marks a world whose record file must not be written (it could be neither read nor moved aside).</summary>
+    private sealed class UnsavedRecord;
 
     private static int ReadInt(XmlReader r) => XmlConvert.ToInt32(r.ReadElementContentAsString());
 

@@ -18,6 +18,9 @@ public sealed class JumpToBox : StateHandler
     private float startTime;
     private SceneObject? m_Box;
 
+    /// <summary>A human sat down in its box.</summary>
+    public static event Action? EventOnSeated;
+
     /// <summary>Flight time of the jump under way.</summary>
     public float FlightTime => T;
 
@@ -51,6 +54,7 @@ public sealed class JumpToBox : StateHandler
             return;
         }
         transform.Position = target;
+        if (!graph.IsTriggerSet(HumanBehaviourGraph.Params.Sit)) EventOnSeated?.Invoke();
         graph.SetTrigger(HumanBehaviourGraph.Params.Sit);
         graph.GetComponent<Ball>()?.BodyGraph?.SetTrigger(HumanClips.Sit);
         if (m_Box != null) transform.SetParent(m_Box.Transform, true);
@@ -67,4 +71,7 @@ public sealed class JumpToBox : StateHandler
         GameManager.Instance?.OnWin();
         InGameViewLookup.Find()?.HideFever();
     }
+
+    /// <summary>Drops every listener; the staircase does this when the level is unloaded.</summary>
+    internal static void ClearListeners() => EventOnSeated = null;
 }

@@ -12,6 +12,9 @@ public sealed class StairJumpBehaviour : StateHandler
     /// <summary>How far above its start the arc peaks.</summary>
     public const float Rise = 0.4f;
 
+    /// <summary>Gravity of a stair jump, stronger than a run jump's for a short snappy hop.</summary>
+    public const float Gravity = 18f;
+
     /// <summary>A stair jump landed (always graded BAD: it is not a take-off).</summary>
     public static event Action<ELandingState>? EventOnLanding;
 
@@ -23,12 +26,11 @@ public sealed class StairJumpBehaviour : StateHandler
 
     public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        gravity = 18f;
+        gravity = Gravity;
         startTime = graph.Time.Time;
         startY = graph.Transform.Position.Y;
         var level = GameBehaviour.Instance;
-        var th = level is null ? 0f : level.guideDist * 0.5f / level.speed;
-        v = th > 0f ? Rise / th + th * gravity * 0.5f : 0f;
+        v = level is null ? 0f : LaunchSpeed(level.guideDist, level.speed);
         graph.GetComponent<Ball>()?.BodyGraph?.SetTrigger(HumanClips.Jump);
         prevY = startY;
         graph.SetFloat(HumanBehaviourGraph.Params.YVel, 0f);
@@ -60,6 +62,16 @@ public sealed class StairJumpBehaviour : StateHandler
         var stairs = StairsBehaviour.Instance;
         if (stairs is not null) stairs.towerGrounded = true;
     }
+
+    /// <summary>The launch speed that lifts the stack <see cref="Rise"/> above its start after half a guide's distance at <paramref name="speed"/>.</summary>
+    public static float LaunchSpeed(float guideDist, float speed)
+    {
+        var th = guideDist * 0.5f / speed;
+        return th > 0f ? Rise / th + th * Gravity * 0.5f : 0f;
+    }
+
+    /// <summary>Seconds a stair jump stays above the height it started from.</summary>
+    public static float TimeAboveStart(float guideDist, float speed) => 2f * LaunchSpeed(guideDist, speed) / Gravity;
 
     /// <summary>Drops every listener; the staircase does this when the level is unloaded.</summary>
     internal static void ClearListeners() => EventOnLanding = null;

@@ -14,7 +14,7 @@ namespace Leapstack.Game;
 public sealed partial class StairsBehaviour
 {
     /// <summary>How far ahead of the bottom human's centre its feet meet a riser.</summary>
-    private const float FootReach = 0.06f;
+    internal const float FootReach = 0.06f;
 
     /// <summary>The crouch before a door starts this far before the previous step's centre.</summary>
     private const float CrouchLead = 0.15f;

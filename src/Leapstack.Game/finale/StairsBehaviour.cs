@@ -50,6 +50,9 @@ public sealed partial class StairsBehaviour : SingletonMB<StairsBehaviour>
 
     public Vec3 ChestPosition => chest?.Transform.Position ?? Vec3.Zero;
 
+    /// <summary>The chest has been opened this level.</summary>
+    public bool ChestOpened { get; private set; }
+
     /// <summary>The chest, or null when no platform was built.</summary>
     public SceneObject? Chest => chest;
 
@@ -123,6 +126,7 @@ public sealed partial class StairsBehaviour : SingletonMB<StairsBehaviour>
     public void OpenChest(int _CoinCount)
     {
         if (chest == null) return;
+        ChestOpened = true;
         chest.GetComponent<AnimGraph>()?.SetBool(TamberConstants.Animations.Chest.c_CHEST_OPEN_ANIMATION_KEY, true);
         if (m_ChestSplash is not null)
         {
@@ -139,10 +143,13 @@ public sealed partial class StairsBehaviour : SingletonMB<StairsBehaviour>
         return o;
     }
 
+    /// <summary>The finale's manager also clears the static events of the fever and finale state scripts, which have no object of their own.</summary>
     protected override void OnDestroySpecific()
     {
         base.OnDestroySpecific();
         StairJumpBehaviour.ClearListeners();
+        FeverJump.ClearListeners();
+        JumpToBox.ClearListeners();
     }
 
     /// <summary>The height the stack stands on: the top of the step below the current one, or the foot of the first.</summary>

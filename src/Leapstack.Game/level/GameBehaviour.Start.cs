@@ -4,6 +4,9 @@ namespace Leapstack.Game;
 
 public sealed partial class GameBehaviour
 {
+    /// <summary>Most humans a saved stack brings into a level.</summary>
+    public const int MaxStartingStack = 300;
+
     /// <summary>Palette of the level being played, chosen on creation.</summary>
     public int PaletteIndex { get; private set; }
 
@@ -97,7 +100,12 @@ public sealed partial class GameBehaviour
         var saved = GameData.data.humans;
         if (ABTestManager.StackHumain && saved.Count > 0)
         {
-            for (var i = 0; i < saved.Count; i++)
+            // A stack taller than any level can use comes only from a damaged or edited file: the
+            // bottom of it starts the level, and the record itself is left as it is.
+            var count = Math.Min(saved.Count, MaxStartingStack);
+            if (saved.Count > MaxStartingStack)
+                Log.Warning($"the saved stack holds {saved.Count} humans, more than the {MaxStartingStack} a level can use; the bottom {MaxStartingStack} start the level");
+            for (var i = 0; i < count; i++)
             {
                 var id = saved[i];
                 if ((uint)id >= (uint)ballPrefabs.Length)

@@ -37,6 +37,9 @@ public sealed class FeverJump : StateHandler
     private SceneObject? m_HitParticleSystem;
     private ParticleSystem? m_ConfettisPs;
 
+    /// <summary>A fever jump took off.</summary>
+    public static event Action? EventOnFeverJump;
+
     /// <summary>Vertical launch speed of the jump under way.</summary>
     public float LaunchSpeed => v;
 
@@ -68,6 +71,7 @@ public sealed class FeverJump : StateHandler
             m_FeverJumpPs.Play();
         }
         level.jumping = true;
+        EventOnFeverJump?.Invoke();
     }
 
     public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer)
@@ -136,6 +140,9 @@ public sealed class FeverJump : StateHandler
             current = human.next;
         }
     }
+
+    /// <summary>Drops every listener; the staircase does this when the level is unloaded.</summary>
+    internal static void ClearListeners() => EventOnFeverJump = null;
 
     private ParticleSystem? TakeEffect(string id) => m_PoolManager?.GetInstance(id)?.GetComponentInChildren<ParticleSystem>();
 

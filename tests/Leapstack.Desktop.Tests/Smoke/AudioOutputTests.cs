@@ -43,6 +43,15 @@ public sealed class AudioOutputTests : IDisposable
         Assert.Contains("silent", warnings[0]);
     }
 
+    [SkippableFact]
+    public void WithTheUsualDriversAndNoDeviceTheLibrariesPrintNothingOfTheirOwn()
+    {
+        var result = LeapstackProcess.RunPlain(["sound", "--clip", "blip"], new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = null, ["ALSOFT_CONF"] = null, ["ALSOFT_LOGLEVEL"] = null });
+        Skip.If(result.ExitCode == 0, "this machine has an audio device");
+        var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("leapstack: warning: no audio device", line);
+    }
+
     /// <summary>The largest absolute sample (0..1) of a 16-bit, 32-bit or float WAV, read up to the end of the file (the writer may not have closed the data size).</summary>
     private static float PeakOf(byte[] file)
     {

@@ -47,19 +47,40 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void A_store_that_cannot_be_read_is_never_written_over()
+    public void A_folder_in_place_of_the_file_is_damaged_input_moved_aside_with_what_it_holds()
     {
         using var dir = new TempDir();
-        // A folder where the file should be: it can be neither read nor replaced, and nothing is lost.
         Directory.CreateDirectory(dir.File(PreferenceStore.FileName));
+        File.WriteAllText(Path.Combine(dir.File(PreferenceStore.FileName), "inside"), "kept");
         var log = new Log();
         var capture = new CaptureLogSink();
         log.AddSink(capture);
         var store = new PreferenceStore(new DataFiles(dir.Path, log), log);
 
         store.SetInt("a", 1);
-        Assert.Equal(1, store.GetInt("a"));
-        Assert.True(Directory.Exists(dir.File(PreferenceStore.FileName)));
+
+        var aside = Assert.Single(Directory.GetDirectories(dir.Path, PreferenceStore.FileName + ".damaged-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
+        Assert.Equal(1, new PreferenceStore(new DataFiles(dir.Path, log), log).GetInt("a"));
+        Assert.Equal(1, capture.Count(LogLevel.Warning));
+    }
+
+    [SkippableFact]
+    public void A_store_that_cannot_be_read_is_never_written_over()
+    {
+        Skip.If(SpecialFiles.IsRoot || OperatingSystem.IsWindows(), "permissions do not stop this user");
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(PreferenceStore.FileName), "{ \"a\": 4 }");
+        SpecialFiles.SetMode(dir.File(PreferenceStore.FileName), UnixFileMode.None);
+        var log = new Log();
+        var capture = new CaptureLogSink();
+        log.AddSink(capture);
+        var store = new PreferenceStore(new DataFiles(dir.Path, log), log);
+
+        store.SetInt("a", 1);
+
+        SpecialFiles.SetMode(dir.File(PreferenceStore.FileName), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{ \"a\": 4 }", File.ReadAllText(dir.File(PreferenceStore.FileName)));
         Assert.Equal(1, capture.Count(LogLevel.Warning));
     }
 }

@@ -53,6 +53,20 @@ public class StartTests
     }
 
     [Fact]
+    public void ASavedStackTallerThanAnyLevelIsCutWithOneWarningAndTheFileIsKept()
+    {
+        var ids = Enumerable.Range(0, 10_000).Select(i => i % 5).ToList();
+        using var built = BuiltLevel.Build(3, () => ABTestManager.StackHumain = true, r => r.humans = ids);
+        var saved = new GameData { humans = ids }.ToXml();
+
+        Assert.Equal(GameBehaviour.MaxStartingStack, built.Level.theChain.Count);
+        Assert.Equal(ids.Take(GameBehaviour.MaxStartingStack).Reverse(), ChainIds(built.Level));
+        Assert.Single(built.Host.LogCapture.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("10000 humans"));
+        Assert.Equal(10_000, GameData.data.humans.Count);
+        Assert.Equal(saved, File.ReadAllBytes(built.World.Files.PathFor(GameData.FileName)));
+    }
+
+    [Fact]
     public void ASavedHumanWithoutTemplateIsLeftOutWithAWarning()
     {
         using var built = BuiltLevel.Build(3, () => ABTestManager.StackHumain = true, r => r.humans = [2, 99, -1, 4]);

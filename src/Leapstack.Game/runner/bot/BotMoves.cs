@@ -5,5 +5,5 @@ public static class BotMoves
 {
     public static IBotMove[] Create(BotPolicy policy) => policy == BotPolicy.None
         ? [new PlayMove()]
-        : [new PlayMove(), new StackJumpMove(), new HopMove()];
+        : [new PlayMove(), new StackJumpMove(), new HopMove(), new FeverMove(), new StairJumpMove()];
 }

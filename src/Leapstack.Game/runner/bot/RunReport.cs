@@ -22,9 +22,13 @@ public sealed class RunReport : IDisposable
         new LevelValue("maxStack", static level => level.theChain.Count, keepLargest: true),
         new LevelValue("humansAtEnd", static level => level.theChain.Count, keepLargest: false),
         new LevelValue("tiersPassed", static level => level.curLevel, keepLargest: false),
-        new RecordGain("coins", static record => record.Coins),
+        new RecordGain("coinsEarned", static record => record.Coins),
         new EventCount("humansJoined", static h => Jump.EventOnJumpOnHuman += h, static h => Jump.EventOnJumpOnHuman -= h),
         new EventCount("humansKnocked", static h => Jump.EventOnKnockHuman += h, static h => Jump.EventOnKnockHuman -= h),
+        new EventCount("feverJumps", static h => FeverJump.EventOnFeverJump += h, static h => FeverJump.EventOnFeverJump -= h),
+        new LevelValue("stairsClimbed", static _ => StairsBehaviour.Instance?.StepsClimbed ?? 0, keepLargest: true),
+        new LevelFlag("chest", static _ => StairsBehaviour.Instance?.ChestOpened ?? false),
+        new EventCount("boxesFilled", static h => JumpToBox.EventOnSeated += h, static h => JumpToBox.EventOnSeated -= h),
         new PhaseLog("phases"),
     ];
 

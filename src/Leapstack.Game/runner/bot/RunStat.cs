@@ -113,3 +113,17 @@ public sealed class RecordGain(string name, Func<GameData, int> read) : RunStat(
     public override void Write(Utf8JsonWriter json) => json.WriteNumber(Name, Value);
     public override void Append(StringBuilder text) => text.Append(Name).Append(' ').Append(Value);
 }
+
+/// <summary>Whether something happened in the level at any frame of the run (the chest opened, …).</summary>
+public sealed class LevelFlag(string name, Func<GameBehaviour, bool> read) : RunStat(name)
+{
+    public bool Value { get; private set; }
+
+    public override void Sample(GameBehaviour? level)
+    {
+        if (level is not null && read(level)) Value = true;
+    }
+
+    public override void Write(Utf8JsonWriter json) => json.WriteBoolean(Name, Value);
+    public override void Append(StringBuilder text) => text.Append(Name).Append(' ').Append(Value ? "yes" : "no");
+}

@@ -20,12 +20,15 @@ public sealed class BotLevelTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_best_bot_wins_the_first_levels_from_the_main_menu(int level)
+    [InlineData(0, null)]
+    [InlineData(1, null)]
+    [InlineData(2, null)]
+    [InlineData(1, "NewControl")]
+    [InlineData(2, "NewJump")]
+    [InlineData(2, "BiggerTargets")]
+    public void The_best_bot_wins_the_first_levels_from_the_main_menu(int level, string? cohort)
     {
-        var run = Play(level, BotPolicy.Best);
+        var run = Play(level, BotPolicy.Best, cohort);
         Assert.Equal(RunOutcome.Win, run.Outcome);
         Assert.Equal([(GamePhase.MAIN_MENU, GamePhase.GAME), (GamePhase.GAME, GamePhase.SUCCESS)], run.Report.Get<PhaseLog>("phases").Changes.Skip(1));
         var grades = run.Report.Get<GradeCount<EJumpState>>("grades");
