@@ -139,6 +139,9 @@ public static class SimulateCommand
                 w.WriteNumber("level", r.Level);
                 if (cohort is null) w.WriteNull("cohort");
                 else w.WriteString("cohort", cohort);
+                w.WriteStartArray("flags");
+                foreach (var flag in ABTestManager.FlagsOn()) w.WriteStringValue(flag);
+                w.WriteEndArray();
                 w.WriteString("bot", BotPolicies.NameOf(bot));
                 w.WriteNumber("seed", seed);
                 w.WriteString("outcome", OutcomeName(r.Outcome));

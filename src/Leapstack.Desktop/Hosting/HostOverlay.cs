@@ -18,7 +18,7 @@ internal sealed class HostOverlay(GraphicsDevice device, FontLibrary fonts) : ID
     public void Draw(int width, int height, RenderStats stats)
     {
         if (PromptSecondsLeft <= 0) return;
-        var font = fonts.Get(MathF.Max(14f, height / 36f));
+        var font = fonts.Get(MathF.Max(14f, height / 36f), QuitPrompt);
         if (font is null) return;
         if (m_White is null)
         {

@@ -208,7 +208,7 @@ internal sealed class UiDrawer : IDisposable
         if (text.Text.Length == 0 || text.Color.A * node.Alpha <= 0.001f) return;
         var pixelSize = text.FontSize * node.PixelScale.Y;
         if (pixelSize < 2f) return;
-        var font = m_Fonts.Get(pixelSize);
+        var font = m_Fonts.Get(pixelSize, text.Text);
         var layout = Layout(text, font, pixelSize);
         var lineHeight = (font?.LineHeight ?? pixelSize) * text.LineSpacing;
         var blockHeight = lineHeight * lines.Count;

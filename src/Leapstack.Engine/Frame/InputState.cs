@@ -27,11 +27,21 @@ public sealed class InputState
     /// <summary>The press of this frame before the user interface looked at it.</summary>
     public bool RawTapBegan { get; private set; }
 
+    /// <summary>
+    /// The press being held (or released this frame) was taken by the user interface or another
+    /// consumer: its hold and release are not the player's either. Cleared by the next press.
+    /// </summary>
+    public bool PressTaken { get; private set; }
+
     /// <summary>Called by the user interface when a press landed on it, so the game does not also see a tap.</summary>
     public void ConsumeTap()
     {
         TapBegan = false;
+        PressTaken = true;
     }
+
+    /// <summary>Marks the press as used (see <see cref="PressTaken"/>) while this frame's <see cref="TapBegan"/> stays as it is.</summary>
+    public void TakePress() => PressTaken = true;
 
     public bool GetKeyDown(string key) => m_Down.Contains(key);
 
@@ -75,6 +85,7 @@ public sealed class InputState
             }
         }
         m_PendingKeys.Clear();
+        if (m_PendingPress) PressTaken = false;
         RawTapBegan = m_PendingPress;
         TapBegan = m_PendingPress;
         TapReleased = m_PendingRelease;

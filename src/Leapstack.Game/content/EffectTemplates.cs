@@ -15,8 +15,9 @@ public static class EffectTemplates
 
     private static AnimGraphDefinition? s_Swirl;
 
-    private static readonly Material s_Dust = new("Dust", new Rgba(1f, 1f, 1f, 0.7f)) { Unlit = true, Transparent = true, DoubleSided = true };
-    private static readonly Material s_Spark = new("Spark", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true, Additive = true };
+    private static readonly Texture s_SoftDot = SoftDot(32);
+    private static readonly Material s_Dust = new("Dust", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true, MainTexture = s_SoftDot };
+    private static readonly Material s_Spark = new("Spark", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true, Additive = true, MainTexture = s_SoftDot };
     private static readonly Material s_Paper = new("Paper", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true };
 
     /// <summary>A small puff of pale dust at a foot, drifting up and back as it fades.</summary>
@@ -168,6 +169,24 @@ public static class EffectTemplates
 
     /// <summary>A child whose up is the root's +z, so a cone emitter on it sprays along the root's forward.</summary>
     private static SceneObject AlongZ(SceneObject root) => Parts.Empty(root, "emitter", Vec3.Zero, new Vec3(90f, 0f, 0f));
+
+    /// <summary>A white disc whose alpha falls off smoothly towards its rim: round, soft puffs and sparks.</summary>
+    private static Texture SoftDot(int size)
+    {
+        var t = new Texture(size, size, "SoftDot") { Repeat = false };
+        var c = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var r = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (c + 0.5f);
+                var a = Mathx.Clamp01(1f - r);
+                t.Pixels[y * size + x] = Rgba.White.WithAlpha(a * a * (3f - 2f * a));
+            }
+        }
+        t.Touch();
+        return t;
+    }
 
     private static ParticleSystem Burst(SceneObject owner, Material material, int count, float lifeMin, float lifeMax)
     {

@@ -26,9 +26,6 @@ public sealed class Grounded : StateHandler
     private Ball? m_Ball;
     private GameBehaviour? m_Level;
 
-    // The press being held began on a screen button, so its release is no jump either.
-    private bool m_PressOnUi;
-
     public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
     {
         var scale = ABTestManager.BiggerTargets ? BiggerFactor : 1f;
@@ -58,13 +55,13 @@ public sealed class Grounded : StateHandler
         }
 
         var input = graph.World.Input;
-        if (input.RawTapBegan) m_PressOnUi = !input.TapBegan;
         if (!ABTestManager.NewControl)
         {
             if (input.TapBegan) TakeOff(graph, level);
             return;
         }
-        if (m_PressOnUi) return;
+        // A press that a screen button (or the menu's start) took charges nothing and its release is no jump.
+        if (input.PressTaken) return;
         if (input.TapReleased)
         {
             var charge = m_Body?.GetFloat(HumanBodyGraph.CrouchPct) ?? 0f;

@@ -18,8 +18,8 @@ public interface IInGameDisplay
     int Accuracy { get; }
 }
 
-/// <summary>Finds the in-game display; called on take-offs, landings and crashes only, never every frame.</summary>
+/// <summary>The in-game display of the scene, through its single-instance lookup; null while there is none.</summary>
 internal static class InGameViewLookup
 {
-    public static IInGameDisplay? Find() => Leapstack.Engine.World.Current?.FindObjectOfType<IInGameDisplay>();
+    public static IInGameDisplay? Find() => InGameView.Instance;
 }

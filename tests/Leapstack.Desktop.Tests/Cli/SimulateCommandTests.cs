@@ -23,7 +23,7 @@ public sealed class SimulateCommandTests
         var (code, output, _) = Run("simulate", "--level", "0", "--json");
         Assert.Equal(CommandLine.ExitOk, code);
         var run = Assert.Single(Lines(output));
-        foreach (var name in new[] { "level", "frames", "maxStack", "humansAtEnd", "tiersPassed", "coinsEarned", "feverJumps", "stairsClimbed", "boxesFilled" })
+        foreach (var name in new[] { "level", "frames", "maxStack", "humansAtEnd", "tiersPassed", "coins", "coinsEarned", "feverJumps", "stairsClimbed", "boxesFilled" })
             Assert.Equal(JsonValueKind.Number, run.GetProperty(name).ValueKind);
         Assert.Equal(JsonValueKind.True, run.GetProperty("chest").ValueKind);
         foreach (var name in new[] { "seconds", "buildMs", "simMs", "speedup" })

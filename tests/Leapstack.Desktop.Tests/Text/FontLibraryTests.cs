@@ -27,7 +27,7 @@ public sealed class FontLibraryTests : IDisposable
         Skip.If(latin is null, "no Latin font on this machine");
         using var fonts = FontLibrary.Load(new FontChoice(latin, null, null), m_Logger);
         Assert.True(fonts.HasFonts);
-        Assert.NotNull(fonts.Get(40));
+        Assert.NotNull(fonts.Get(40, "Leapstack"));
         Assert.Equal(1, m_Log.Count(LogLevel.Warning));
         Assert.Contains("CJK", m_Log.Lines.First(l => l.Level == LogLevel.Warning).Text);
     }
@@ -39,9 +39,48 @@ public sealed class FontLibraryTests : IDisposable
         File.WriteAllBytes(garbage, [1, 2, 3, 4, 5, 6, 7, 8]);
         using var fonts = FontLibrary.Load(new FontChoice(garbage, null, Path.Combine(m_Dir, "gone.ttf")), m_Logger);
         Assert.False(fonts.HasFonts);
-        Assert.Null(fonts.Get(40));
+        Assert.Null(fonts.Get(40, "Leapstack"));
         Assert.Contains(m_Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("broken.ttf"));
         Assert.Contains(m_Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("no usable font"));
+    }
+
+    [SkippableFact]
+    public void The_cjk_face_is_read_only_for_a_text_the_latin_face_cannot_draw_and_latin_text_keeps_its_layout()
+    {
+        var found = FontLocator.Find(null);
+        Skip.If(found.Latin is null || found.Cjk is null, "needs a Latin and a CJK font on this machine");
+        using var latinOnly = FontLibrary.Load(new FontChoice(found.Latin, null, null), m_Logger);
+        using var fonts = FontLibrary.Load(new FontChoice(found.Latin, found.Cjk, null), m_Logger);
+        const string latin = "Level 12 PERFECT! Über";
+
+        var before = fonts.Get(40, latin)!;
+        Assert.False(fonts.CjkRead);
+        var cjk = fonts.Get(40, "完美 x2")!;
+
+        Assert.True(fonts.CjkRead);
+        Assert.True(cjk.MeasureString("完美").X > 40, "two CJK glyphs at 40 px");
+        Assert.Same(before, fonts.Get(40, latin));
+        Assert.Equal(latinOnly.Get(40, latin)!.MeasureString(latin), before.MeasureString(latin));
+        Assert.Equal(latinOnly.Get(40, latin)!.LineHeight, before.LineHeight);
+    }
+
+    [SkippableFact]
+    public void A_damaged_cjk_face_is_reported_once_when_first_needed_and_its_characters_are_left_out()
+    {
+        var latin = SystemLatin();
+        Skip.If(latin is null, "no Latin font on this machine");
+        var damaged = Path.Combine(m_Dir, "cjk.ttc");
+        File.WriteAllBytes(damaged, new byte[64]);
+        using var fonts = FontLibrary.Load(new FontChoice(latin, damaged, null), m_Logger);
+        Assert.Equal(0, m_Log.Count(LogLevel.Warning));
+
+        var first = fonts.Get(40, "A完");
+        var second = fonts.Get(40, "美");
+
+        Assert.Same(fonts.Get(40, "A"), first);
+        Assert.Same(first, second);
+        Assert.Equal(1, m_Log.Count(LogLevel.Warning));
+        Assert.Contains("cjk.ttc", m_Log.Lines.Single(l => l.Level == LogLevel.Warning).Text);
     }
 
     /// <summary>A one-face collection around a single font: its tables stay where they are, addressed from the new start.</summary>
@@ -76,7 +115,7 @@ public sealed class FontLibraryTests : IDisposable
 
         Assert.True(fromCollection.HasFonts);
         Assert.DoesNotContain(m_Log.Lines, l => l.Text.Contains("could not be read"));
-        Assert.Equal(plain.Get(40)!.MeasureString("Leapstack 125"), fromCollection.Get(40)!.MeasureString("Leapstack 125"));
+        Assert.Equal(plain.Get(40, "Leapstack 125")!.MeasureString("Leapstack 125"), fromCollection.Get(40, "Leapstack 125")!.MeasureString("Leapstack 125"));
     }
 
     [Fact]

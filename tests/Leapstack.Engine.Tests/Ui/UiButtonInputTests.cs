@@ -71,6 +71,23 @@ public sealed class UiButtonInputTests
     }
 
     [Fact]
+    public void APressTakenByAButtonStaysTakenUntilItsReleaseAndTheNextPressIsFree()
+    {
+        using var f = new Fixture();
+        var input = f.Host.World.Input;
+        f.Host.Press(OnButton);
+        f.Host.RunFrames(3);
+        Assert.True(input.TapHeld && input.PressTaken);
+        f.Host.Release(OnButton);
+        f.Host.RunFrames();
+        Assert.True(input.TapReleased && input.PressTaken);
+        f.Host.Press(AboveThePanel);
+        f.Host.RunFrames();
+        Assert.True(input.TapBegan);
+        Assert.False(input.PressTaken);
+    }
+
+    [Fact]
     public void TapOutsideTheInterfaceReachesTheGame()
     {
         using var f = new Fixture();

@@ -20,12 +20,15 @@ public sealed class BotLevelTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_best_bot_wins_the_first_levels_from_the_main_menu(int level)
+    [InlineData(0, null)]
+    [InlineData(1, null)]
+    [InlineData(2, null)]
+    [InlineData(1, "NewControl")]
+    [InlineData(2, "NewJump")]
+    [InlineData(2, "BiggerTargets")]
+    public void The_best_bot_wins_the_first_levels_from_the_main_menu(int level, string? cohort)
     {
-        var run = Play(level, BotPolicy.Best);
+        var run = Play(level, BotPolicy.Best, cohort);
         Assert.Equal(RunOutcome.Win, run.Outcome);
         Assert.Equal([(GamePhase.MAIN_MENU, GamePhase.GAME), (GamePhase.GAME, GamePhase.SUCCESS)], run.Report.Get<PhaseLog>("phases").Changes.Skip(1));
         var grades = run.Report.Get<GradeCount<EJumpState>>("grades");
@@ -64,5 +67,25 @@ public sealed class BotLevelTests
         var first = Grades(7);
         Assert.Equal(first, Grades(7));
         Assert.Contains(Enumerable.Range(8, 4).Select(Grades), other => other != first);
+    }
+
+    [Fact]
+    public void The_window_bot_continues_to_the_next_level_with_the_screens_own_key()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "leapstack-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var session = new BotSession(new GameLaunchOptions { Level = 0, NoAds = true, DataDir = dir, Bot = BotPolicy.Best, BotContinues = true });
+            Assert.Equal(RunOutcome.Win, session.PlayLevel(300f).Outcome);
+            var loads = session.World.SceneLoadCount;
+            session.Host.RunSeconds(BotPlayer.ContinueSeconds + 1f);
+            Assert.Equal(loads + 1, session.World.SceneLoadCount);
+            Assert.Equal(1, GameData.data.level);
+            Assert.True(File.Exists(Path.Combine(dir, GameData.FileName)));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 }
