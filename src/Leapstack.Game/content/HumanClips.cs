@@ -98,7 +98,7 @@ public static class HumanClips
         pose.PelvisOffset = new Vec3(0, bob * MathF.Abs(MathF.Sin(p * Tau)) - bob * 0.5f, 0);
     }
 
-    // Key curves as (phase, value) pairs, kept in fields: a collection written at the call allocates on every call.
+    // Key curves as (phase, value) pairs, kept in arrays: a sampler runs every frame and must not allocate.
     private static readonly float[] s_JumpTuck = [0f, 0f, 0.3f, 1f, 1f, 0.8f];
     private static readonly float[] s_KickThigh = [0f, 0f, 0.35f, 35f, 0.5f, -85f, 0.62f, -70f, 1f, 0f];
     private static readonly float[] s_KickKnee = [0f, 0f, 0.35f, 70f, 0.5f, 5f, 0.62f, 10f, 1f, 0f];
@@ -269,7 +269,7 @@ public static class HumanClips
     private static float Ease(float t) => t * t * (3f - 2f * t);
 
     /// <summary>Eased interpolation through (phase, value) pairs given in order; held before the first and after the last.</summary>
-    internal static float Key(float p, ReadOnlySpan<float> pairs)
+    internal static float Key(float p, params ReadOnlySpan<float> pairs)
     {
         if (p <= pairs[0]) return pairs[1];
         for (var i = 2; i < pairs.Length; i += 2)

@@ -56,6 +56,6 @@ public class HumanClipsTests
     [InlineData(2f, 0f)]
     public void KeysEaseThroughTheirValues(float phase, float expected)
     {
-        Assert.Equal(expected, HumanClips.Key(phase, [0f, 0f, 0.35f, 35f, 0.5f, -85f, 1f, 0f]), 3);
+        Assert.Equal(expected, HumanClips.Key(phase, 0f, 0f, 0.35f, 35f, 0.5f, -85f, 1f, 0f), 3);
     }
 }
