@@ -57,8 +57,7 @@ public sealed class HopMove : IBotMove
             }
         }
         if (bestFrame < 0) return false;
-        if (view.Policy == BotPolicy.Sloppy)
-            bestFrame = Math.Max(bestHold + 1, bestFrame + (int)MathF.Round(view.AimOffset(HazardKey(view, hazard)) / view.Step));
+        if (view.Policy == BotPolicy.Sloppy) bestFrame = view.SloppyFrame(HazardKey(hazard), bestFrame, bestHold + 1);
         plan = new TapPlan(bestFrame, bestHold);
         return true;
     }
@@ -146,5 +145,5 @@ public sealed class HopMove : IBotMove
     /// <summary>The first frame from now at which the runner is past <paramref name="d"/>.</summary>
     private static int FramesUntil(BotView view, float d) => Math.Max(1, (int)MathF.Floor((d - view.BallD) / view.Step) + 1);
 
-    private static int HazardKey(BotView view, in Hazard hazard) => (int)hazard.Kind * 1_000_003 + (int)(hazard.Start * 100);
+    private static int HazardKey(in Hazard hazard) => (int)hazard.Kind * 1_000_003 + (int)(hazard.Start * 100);
 }
