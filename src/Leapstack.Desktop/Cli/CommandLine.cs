@@ -66,22 +66,13 @@ public static class CommandLine
         {
             if (arg == "--") return null;
             if (arg.Length < 2 || arg[0] != '@') continue;
-            var path = arg[1..];
-            string full;
             try
             {
-                full = Path.GetFullPath(path);
+                CommonOptions.ExistingFile("response file", arg[1..]);
             }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            catch (UsageException e)
             {
-                return $"response file '{path}' is not a usable path";
-            }
-            switch (FileNode.TargetKindOf(full))
-            {
-                case FileNodeKind.Regular: continue;
-                case FileNodeKind.Missing: return $"response file '{path}' does not exist";
-                case FileNodeKind.Directory: return $"response file '{path}' is a folder, not a file";
-                default: return $"response file '{path}' is not a regular file";
+                return e.Message;
             }
         }
         return null;

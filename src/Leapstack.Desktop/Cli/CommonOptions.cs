@@ -57,7 +57,7 @@ public static class CommonOptions
         var path = result.GetValue(option);
         if (path is null) return null;
         if (path.Trim().Length == 0) throw new UsageException($"{option.Name}: the folder name is empty");
-        var full = FullPath(option, path);
+        var full = FullPath(option.Name, path);
         if (File.Exists(full) || FileNode.KindOf(full) is FileNodeKind.Other) throw new UsageException($"{option.Name} '{path}' is a file, not a folder");
         return full;
     }
@@ -66,16 +66,21 @@ public static class CommonOptions
     public static string? InputFile(ParseResult result, Option<string?> option)
     {
         var path = result.GetValue(option);
-        if (path is null) return null;
-        if (path.Trim().Length == 0) throw new UsageException($"{option.Name}: the file name is empty");
-        var full = FullPath(option, path);
-        switch (FileNode.TargetKindOf(full))
+        return path is null ? null : ExistingFile(option.Name, path);
+    }
+
+    /// <summary>The full path of an existing regular file named on the command line; anything else is a usage error naming <paramref name="label"/>.</summary>
+    public static string ExistingFile(string label, string path)
+    {
+        if (path.Trim().Length == 0) throw new UsageException($"{label}: the file name is empty");
+        var full = FullPath(label, path);
+        return FileNode.TargetKindOf(full) switch
         {
-            case FileNodeKind.Regular: return full;
-            case FileNodeKind.Missing: throw new UsageException($"{option.Name} '{path}': no such file");
-            case FileNodeKind.Directory: throw new UsageException($"{option.Name} '{path}' is a folder, not a file");
-            default: throw new UsageException($"{option.Name} '{path}' is not a regular file");
-        }
+            FileNodeKind.Regular => full,
+            FileNodeKind.Missing => throw new UsageException($"{label} '{path}': no such file"),
+            FileNodeKind.Directory => throw new UsageException($"{label} '{path}' is a folder, not a file"),
+            _ => throw new UsageException($"{label} '{path}' is not a regular file"),
+        };
     }
 
     /// <summary>An output file option: not empty, not a folder, FIFO or device (its folder is made when the file is written).</summary>
@@ -83,14 +88,14 @@ public static class CommonOptions
     {
         var path = result.GetValue(option) ?? "";
         if (path.Trim().Length == 0) throw new UsageException($"{option.Name}: the file name is empty");
-        var full = FullPath(option, path);
+        var full = FullPath(option.Name, path);
         if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)) throw new UsageException($"{option.Name} '{path}' is a folder, not a file");
         var kind = FileNode.TargetKindOf(full);
         if (kind is not (FileNodeKind.Missing or FileNodeKind.Regular)) throw new UsageException($"{option.Name} '{path}' is not a regular file");
         return full;
     }
 
-    private static string FullPath(Option option, string path)
+    private static string FullPath(string label, string path)
     {
         try
         {
@@ -98,7 +103,7 @@ public static class CommonOptions
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new UsageException($"{option.Name} '{path}' is not a usable path ({e.Message})");
+            throw new UsageException($"{label} '{path}' is not a usable path ({e.Message})");
         }
     }
 }

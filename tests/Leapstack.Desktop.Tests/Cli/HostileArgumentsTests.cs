@@ -43,7 +43,7 @@ public sealed class HostileArgumentsTests : IDisposable
             { "--window|0x0", "--window" },
             { "level-info|--level|-1000001", "--level must be between" },
             { "@DIR", "is a folder" },
-            { "@DIR/missing.rsp", "does not exist" },
+            { "@DIR/missing.rsp", "no such file" },
             { "play|@DIR", "is a folder" },
         };
         if (SpecialFiles.Unix)

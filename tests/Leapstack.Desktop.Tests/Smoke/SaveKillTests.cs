@@ -21,7 +21,7 @@ public sealed class SaveKillTests
         var kills = int.TryParse(Environment.GetEnvironmentVariable("LEAPSTACK_SAVE_KILLS"), out var n) ? n : 4;
         var random = new GameRandom(200);
         var delays = new int[kills];
-        for (var i = 0; i < kills; i++) delays[i] = random.Range(700, 2500);
+        for (var i = 0; i < kills; i++) delays[i] = random.Range(900, 2900);
         int complete = 0, none = 0, cutSaves = 0;
         var broken = new List<string>();
         Parallel.For(0, kills, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, i =>

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Leapstack.Desktop.Text;
+using Leapstack.Engine;
 using StbTrueTypeSharp;
 
 namespace Leapstack.Desktop.Tests.Text;
@@ -139,5 +140,31 @@ public sealed class FontBytes
             if (bitmap is not null) StbTrueType.stbtt_FreeBitmap(bitmap, null);
         }
         return true;
+    }
+
+    /// <summary>A damaged copy: cut short, or bytes overwritten in the directory, in table headers or anywhere in the tables.</summary>
+    public static byte[] Damage(byte[] original, GameRandom random)
+    {
+        var kind = random.Range(0, 4);
+        if (kind == 0) return original[..random.Range(0, original.Length)];
+        var bytes = (byte[])original.Clone();
+        var font = new FontBytes(bytes);
+        var edits = random.Range(1, 9);
+        for (var e = 0; e < edits; e++)
+        {
+            int at;
+            if (kind == 1) at = random.Range(0, 12 + 16 * font.Tables);
+            else
+            {
+                var tags = new[] { "cmap", "loca", "glyf", "hmtx", "hhea", "head", "maxp", "kern", "GPOS", "OS/2" };
+                var tag = tags[random.Range(0, tags.Length)];
+                if (!font.Has(tag)) continue;
+                // Table headers first: that is where the offsets and counts are.
+                var span = kind == 2 ? Math.Min(64, font.LengthOf(tag)) : font.LengthOf(tag);
+                at = font.OffsetOf(tag) + random.Range(0, Math.Max(1, span));
+            }
+            if (at < bytes.Length) bytes[at] = (byte)random.Range(0, 256);
+        }
+        return bytes;
     }
 }

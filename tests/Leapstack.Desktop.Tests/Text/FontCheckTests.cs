@@ -135,7 +135,7 @@ public sealed class FontCheckTests
         int refused = 0, passed = 0;
         for (var run = 0; run < runs; run++)
         {
-            var bytes = Mutate(original, random);
+            var bytes = FontBytes.Damage(original, random);
             try
             {
                 FontCheck.Check(bytes);
@@ -149,30 +149,5 @@ public sealed class FontCheckTests
             passed++;
         }
         Console.WriteLine($"font fuzz: {runs} damaged fonts, {refused} refused, {passed} passed and read in full, 0 crashes");
-    }
-
-    private static byte[] Mutate(byte[] original, GameRandom random)
-    {
-        var kind = random.Range(0, 4);
-        if (kind == 0) return original[..random.Range(0, original.Length)];
-        var bytes = (byte[])original.Clone();
-        var font = new FontBytes(bytes);
-        var edits = random.Range(1, 9);
-        for (var e = 0; e < edits; e++)
-        {
-            int at;
-            if (kind == 1) at = random.Range(0, 12 + 16 * font.Tables);
-            else
-            {
-                var tags = new[] { "cmap", "loca", "glyf", "hmtx", "hhea", "head", "maxp", "kern", "GPOS", "OS/2" };
-                var tag = tags[random.Range(0, tags.Length)];
-                if (!font.Has(tag)) continue;
-                // Table headers first: that is where the offsets and counts are.
-                var span = kind == 2 ? Math.Min(64, font.LengthOf(tag)) : font.LengthOf(tag);
-                at = font.OffsetOf(tag) + random.Range(0, Math.Max(1, span));
-            }
-            if (at < bytes.Length) bytes[at] = (byte)random.Range(0, 256);
-        }
-        return bytes;
     }
 }

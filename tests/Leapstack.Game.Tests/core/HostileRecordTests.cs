@@ -28,7 +28,7 @@ public sealed class HostileRecordTests : IDisposable
     private string LogFile => m_Dir.File(World.DefaultLogFileName);
 
     /// <summary>Boots the game on the folder with a log file, as the desktop does, until the level is built.</summary>
-    private HeadlessHost Start()
+    private HeadlessHost Start(bool localPublisher = false)
     {
         ABTestManager.ResetAllFlags();
         GameData.data = new GameData();
@@ -36,7 +36,7 @@ public sealed class HostileRecordTests : IDisposable
         var launch = new GameLaunchOptions { DataDir = m_Dir.Path };
         m_Host = new HeadlessHost(GameBootstrap.CreateScenes(),
             new WorldOptions { DataDirectory = m_Dir.Path, ThrowOnHookException = true, LogFileName = World.DefaultLogFileName });
-        GameBootstrap.InstallServices(m_Host.World, launch, new RecordingHaptics(), new ScriptedPublisherServices());
+        GameBootstrap.InstallServices(m_Host.World, launch, new RecordingHaptics(), localPublisher ? null : new ScriptedPublisherServices());
         m_Host.Start();
         Assert.True(m_Host.RunUntil(() => m_Host.World.ActiveScene.Name == GameScenes.Main, 10), "boot never reached main");
         m_Host.RunFrames(2);
@@ -86,7 +86,7 @@ public sealed class HostileRecordTests : IDisposable
     {
         SpecialFiles.Plant(kind, Record, m_Dir.File("elsewhere"));
 
-        SpecialFiles.WithinTenSeconds(Start);
+        SpecialFiles.WithinTenSeconds(() => Start());
         GameData.data.level = 4;
         GameData.data.Save();
 
@@ -137,6 +137,68 @@ public sealed class HostileRecordTests : IDisposable
         Assert.Equal([Record], Directory.GetFileSystemEntries(m_Dir.Path, "*tower.dat*"));
         Assert.Single(Warnings(), w => w.Contains("without saving"));
         Assert.DoesNotContain(Warnings(), w => w.StartsWith("could not save", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void Links_planted_in_the_data_folder_are_never_written_through()
+    {
+        Skip.IfNot(SpecialFiles.Unix, "symbolic links need Unix here");
+        using var elsewhere = new TempDir();
+        var victims = new[] { "leapstack.log", "analytics.jsonl", "tower.dat", "prefs.json", "cohort.txt" };
+        foreach (var name in victims)
+        {
+            File.WriteAllText(elsewhere.File(name), "root's " + name);
+            File.CreateSymbolicLink(m_Dir.File(name), elsewhere.File(name));
+        }
+
+        var host = Start(localPublisher: true);
+        host.World.Preferences.SetInt("a", 1);
+        GameData.data.Save();
+        new CohortStore(host.World.Files, host.World.Log).Write("Park");
+
+        foreach (var name in victims) Assert.Equal("root's " + name, File.ReadAllText(elsewhere.File(name)));
+        Assert.Equal(FileNodeKind.Regular, FileNode.KindOf(LogFile));
+        Assert.Contains(LogLines(), l => l.Contains("leapstack.log is a symbolic link"));
+        Assert.Single(Warnings(), w => w.StartsWith("could not write analytics.jsonl", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Randomly damaged records through the real start with a real log file: none may throw or
+    /// hang, the log must take a line after the start, and the player's bytes must still be in
+    /// the folder (read in place, or moved aside). LEAPSTACK_RECORD_FUZZ sets the number of records.
+    /// </summary>
+    [Fact]
+    public void Randomly_damaged_records_never_stop_the_start_or_lose_the_file()
+    {
+        var runs = int.TryParse(Environment.GetEnvironmentVariable("LEAPSTACK_RECORD_FUZZ"), out var n) ? n : 30;
+        var random = new GameRandom(11);
+        var valid = new GameData { level = 8, humans = [1, 2, 3], Coins = 250, attempt = 4 }.ToXml();
+        int readInPlace = 0, movedAside = 0;
+        for (var run = 0; run < runs; run++)
+        {
+            var bytes = RecordFuzz.Damage(valid, random);
+            foreach (var f in Directory.GetFileSystemEntries(m_Dir.Path)) File.Delete(f);
+            File.WriteAllBytes(Record, bytes);
+
+            var host = SpecialFiles.WithinTenSeconds(() => Start());
+            host.World.Log.Info("after the start");
+            host.Dispose();
+            m_Host = null;
+
+            Assert.Equal("INFO after the start", LogLines()[^1]);
+            var aside = Directory.GetFiles(m_Dir.Path, GameData.FileName + ".damaged-*");
+            if (aside.Length == 0)
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(Record));
+                readInPlace++;
+            }
+            else
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
+                movedAside++;
+            }
+        }
+        Console.WriteLine($"record fuzz: {runs} damaged records through the start, {readInPlace} read, {movedAside} moved aside, 0 crashes, 0 hangs, 0 files lost");
     }
 
     [Fact]
