@@ -23,7 +23,7 @@ public sealed class SimulateCommandTests
         var (code, output, _) = Run("simulate", "--level", "0", "--json");
         Assert.Equal(CommandLine.ExitOk, code);
         var run = Assert.Single(Lines(output));
-        foreach (var name in new[] { "level", "frames", "maxStack", "humansAtEnd", "tiersPassed", "coinsEarned", "feverJumps", "stairsClimbed", "boxesFilled" })
+        foreach (var name in new[] { "level", "frames", "maxStack", "humansAtEnd", "tiersPassed", "coins", "coinsEarned", "feverJumps", "stairsClimbed", "boxesFilled" })
             Assert.Equal(JsonValueKind.Number, run.GetProperty(name).ValueKind);
         Assert.Equal(JsonValueKind.True, run.GetProperty("chest").ValueKind);
         foreach (var name in new[] { "seconds", "buildMs", "simMs", "speedup" })
@@ -38,6 +38,24 @@ public sealed class SimulateCommandTests
             Assert.Equal(["BAD", "GOOD", "GREAT", "PERFECT"], names);
         }
         Assert.Equal(run.GetProperty("frames").GetInt32() / 60.0, run.GetProperty("seconds").GetDouble(), 1);
+    }
+
+    [Fact]
+    public void A_run_reports_its_pickups_sounds_and_haptics_in_step_with_its_jumps()
+    {
+        var (code, output, _) = Run("simulate", "--level", "2", "--json");
+        Assert.Equal(CommandLine.ExitOk, code);
+        var run = Assert.Single(Lines(output));
+        int Sum(string name, string prefix = "") => run.GetProperty(name).EnumerateObject().Where(p => p.Name.StartsWith(prefix, StringComparison.Ordinal)).Sum(p => p.Value.GetInt32());
+        var coins = run.GetProperty("coinsCollected").GetInt32();
+        Assert.True(coins > 0, "no coin collected");
+        Assert.Equal(0, run.GetProperty("bolts").GetInt32());
+        Assert.Equal(Sum("grades"), Sum("sounds", "Jump"));
+        Assert.Equal(Sum("landings"), Sum("sounds", "Landing"));
+        Assert.Equal(0, Sum("sounds", "Coin"));
+        var haptics = run.GetProperty("haptics");
+        Assert.Equal(Sum("landings") - run.GetProperty("landings").GetProperty("BAD").GetInt32(), haptics.GetProperty("medium").GetInt32());
+        Assert.True(haptics.GetProperty("light").GetInt32() >= coins + Sum("grades"), haptics.ToString());
     }
 
     [Fact]

@@ -156,7 +156,7 @@ public sealed class FontBytes
             if (kind == 1) at = random.Range(0, 12 + 16 * font.Tables);
             else
             {
-                var tags = new[] { "cmap", "loca", "glyf", "hmtx", "hhea", "head", "maxp", "kern", "GPOS", "OS/2" };
+                var tags = new[] { "cmap", "loca", "glyf", "hmtx", "hhea", "head", "maxp", "kern", "GPOS", "OS/2", "CFF ", "CFF " };
                 var tag = tags[random.Range(0, tags.Length)];
                 if (!font.Has(tag)) continue;
                 // Table headers first: that is where the offsets and counts are.

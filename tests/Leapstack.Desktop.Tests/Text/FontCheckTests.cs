@@ -14,18 +14,47 @@ public sealed class FontCheckTests
         return latin!;
     }
 
+    /// <summary>Every font fontconfig lists (up to a few dozen), and the two the game picks: valid fonts must pass the check untouched.</summary>
     [SkippableFact]
     public void Every_font_on_this_machine_passes_and_the_rasterizer_reads_all_of_it()
     {
-        var paths = new List<string>();
         var found = FontLocator.Find(null);
+        var paths = new List<string>();
         foreach (var p in new[] { found.Latin, found.Cjk }) if (p is not null) paths.Add(p);
+        foreach (var p in Listed()) if (!paths.Contains(p) && paths.Count < 40) paths.Add(p);
         Skip.If(paths.Count == 0, "no fonts on this machine");
         foreach (var path in paths)
         {
-            var face = FontFile.Read(path);
+            byte[] face;
+            try
+            {
+                face = FontFile.Read(path);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new InvalidDataException($"{path}: {e.Message}", e);
+            }
             Assert.True(FontBytes.Exercise(face), path);
         }
+    }
+
+    private static IEnumerable<string> Listed()
+    {
+        if (!OperatingSystem.IsLinux()) yield break;
+        System.Diagnostics.Process? p;
+        try
+        {
+            p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("fc-list", ["--format", "%{file}\\n"]) { RedirectStandardOutput = true, UseShellExecute = false });
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            yield break;
+        }
+        if (p is null) yield break;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Order(StringComparer.Ordinal))
+            if (Path.GetExtension(line).ToLowerInvariant() is ".ttf" or ".otf" or ".ttc") yield return line;
     }
 
     /// <summary>Cut lengths: bytes kept, or 0 for half the file and -1 for three quarters of it.</summary>
@@ -122,32 +151,38 @@ public sealed class FontCheckTests
     }
 
     /// <summary>
-    /// Damaged copies of a real font, cut and with bytes overwritten in the directory and inside its
-    /// tables: each is refused by the check or survives the rasterizer reading all of it.
-    /// LEAPSTACK_FONT_FUZZ sets the number of copies.
+    /// Damaged copies of real fonts (the Latin face, and a CFF-outline face when the machine has
+    /// one), cut and with bytes overwritten in the directory and inside their tables: each is
+    /// refused by the check or survives the rasterizer reading all of it. LEAPSTACK_FONT_FUZZ sets
+    /// the number of copies of each.
     /// </summary>
     [SkippableFact]
     public void Randomly_damaged_fonts_are_refused_or_read_safely()
     {
-        var original = Latin().Bytes;
+        var originals = new List<byte[]> { Latin().Bytes };
+        var cff = Listed().FirstOrDefault(p => Path.GetExtension(p) == ".otf");
+        if (cff is not null) originals.Add(FontFile.Read(cff));
         var runs = int.TryParse(Environment.GetEnvironmentVariable("LEAPSTACK_FONT_FUZZ"), out var n) ? n : 60;
         var random = new GameRandom(16);
         int refused = 0, passed = 0;
-        for (var run = 0; run < runs; run++)
+        foreach (var original in originals)
         {
-            var bytes = FontBytes.Damage(original, random);
-            try
+            for (var run = 0; run < runs; run++)
             {
-                FontCheck.Check(bytes);
+                var bytes = FontBytes.Damage(original, random);
+                try
+                {
+                    FontCheck.Check(bytes);
+                }
+                catch (InvalidDataException)
+                {
+                    refused++;
+                    continue;
+                }
+                FontBytes.Exercise(bytes);
+                passed++;
             }
-            catch (InvalidDataException)
-            {
-                refused++;
-                continue;
-            }
-            FontBytes.Exercise(bytes);
-            passed++;
         }
-        Console.WriteLine($"font fuzz: {runs} damaged fonts, {refused} refused, {passed} passed and read in full, 0 crashes");
+        Console.WriteLine($"font fuzz: {runs * originals.Count} damaged fonts ({originals.Count} originals), {refused} refused, {passed} passed and read in full, 0 crashes");
     }
 }

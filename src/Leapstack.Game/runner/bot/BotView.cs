@@ -23,6 +23,7 @@ public sealed class BotView
     private SceneObject? m_Probe;
     private FSMManager? m_Phases;
     private GameBehaviour? m_Level;
+    private MenuView? m_Menu;
 
     public BotView(World world, BotPolicy policy, int seed)
     {
@@ -52,6 +53,9 @@ public sealed class BotView
     /// <summary>Gravity of the runner's jump state.</summary>
     public float Gravity { get; private set; } = 13f;
 
+    /// <summary>The main menu is up and its play button (the whole window) takes a press.</summary>
+    public bool MenuTakesPresses { get; private set; }
+
     /// <summary>On the road, running and free to take off: the tap of the next frame is taken.</summary>
     public bool IsGrounded { get; private set; }
 
@@ -64,7 +68,12 @@ public sealed class BotView
         // The bot lives and dies with its scene, so the managers it finds once stay the ones to read.
         m_Phases ??= FSMManager.Instance;
         m_Level ??= GameBehaviour.Instance;
+        m_Menu ??= MenuView.Instance;
         Phase = m_Phases?.CurrentPhase ?? GamePhase.MAIN_MENU;
+        // The menu also comes back after a revive, while the phase still says FAILURE.
+        MenuTakesPresses = m_Menu is { } menu
+            ? menu.Visible && !menu.InTransition && menu.m_Group is { Interactable: true }
+            : Phase == GamePhase.MAIN_MENU;
         var level = m_Level;
         Level = level;
         Runner = null;
@@ -86,7 +95,7 @@ public sealed class BotView
         ChainCount = level.theChain.Count;
         TierEnd = level.curLevel < level.cutOffD.Count ? level.cutOffD[level.curLevel] : float.PositiveInfinity;
         var graph = RunnerGraph;
-        IsGrounded = graph is not null && graph.Enabled && Phase == GamePhase.GAME && !level.fever
+        IsGrounded = graph is not null && graph.Enabled && !MenuTakesPresses && !level.fever
             && graph.GetCurrentStateInfo(HumanBehaviourGraph.BaseLayerIndex).IsName(HumanBehaviourGraph.Moving)
             && graph.GetCurrentStateInfo(HumanBehaviourGraph.ActionLayerIndex).IsName(HumanBehaviourGraph.Grounded);
         return true;

@@ -1,13 +1,11 @@
-using TamberPackages.Tech;
-
 namespace Leapstack.Game;
 
-/// <summary>Starts the run from the main menu with a tap, as a player would.</summary>
+/// <summary>Starts the run (or a revived one) with a tap on the main menu's play button, as a player would.</summary>
 public sealed class PlayMove : IBotMove
 {
     public bool TryPlan(BotView view, out TapPlan plan)
     {
         plan = new TapPlan(1);
-        return view.Phase == GamePhase.MAIN_MENU;
+        return view.MenuTakesPresses;
     }
 }

@@ -68,4 +68,24 @@ public sealed class BotLevelTests
         Assert.Equal(first, Grades(7));
         Assert.Contains(Enumerable.Range(8, 4).Select(Grades), other => other != first);
     }
+
+    [Fact]
+    public void The_window_bot_continues_to_the_next_level_with_the_screens_own_key()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "leapstack-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var session = new BotSession(new GameLaunchOptions { Level = 0, NoAds = true, DataDir = dir, Bot = BotPolicy.Best, BotContinues = true });
+            Assert.Equal(RunOutcome.Win, session.PlayLevel(300f).Outcome);
+            var loads = session.World.SceneLoadCount;
+            session.Host.RunSeconds(BotPlayer.ContinueSeconds + 1f);
+            Assert.Equal(loads + 1, session.World.SceneLoadCount);
+            Assert.Equal(1, GameData.data.level);
+            Assert.True(File.Exists(Path.Combine(dir, GameData.FileName)));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }
