@@ -22,6 +22,8 @@ public class PickupRunTests
         Assert.True(coins > 0, $"no coin of {run.Level.PlacedCoins.Count} collected");
         Assert.True(collected >= coins);
         Assert.Contains(before + coins, totals);
+        // The counter shows the record's total (the finale's coins come on top of the road's).
+        Assert.Equal("<sprite=0>" + GameData.data.Coins, InGameView.Instance!.m_CoinText!.Text);
     }
 
     [Fact]
