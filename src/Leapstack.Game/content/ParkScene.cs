@@ -12,8 +12,8 @@ public static class ParkScene
     public static readonly Vec2 TowerSpacing = new(0.22f, 0.3f);
     public const float FieldOfView = 60f;
 
-    public static readonly Vec2 BuyButtonSize = new(640, 230);
-    public static readonly Vec2 BuyButtonPosition = new(0, 170);
+    public static readonly Vec2 BuyButtonSize = new(600, 210);
+    public static readonly Vec2 BuyButtonPosition = new(0, 50);
     public static readonly Vec2 BackButtonSize = new(230, 120);
     public static readonly Vec2 BackButtonPosition = new(50, -60);
 
@@ -51,7 +51,7 @@ public static class ParkScene
         var lawn = new SceneObject(world, "Lawn");
         Parts.Child(lawn, "grass", ShapeMeshes.Quad, m.GroundGrass, new Vec3(0, -0.01f, 0), new Vec3(120f, 1f, 120f)).GetComponent<MeshRenderer>()!.CastShadows = false;
         // The plinth the tower stands on, and the strip the newcomer runs along.
-        Parts.Child(lawn, "plinth", ShapeMeshes.Box, m.Platform, new Vec3(0.9f, -0.04f, 0.1f), new Vec3(2.6f, 0.1f, 0.9f));
+        Parts.Child(lawn, "plinth", ShapeMeshes.Box, m.GroundSand, new Vec3(0.9f, -0.045f, 0.15f), new Vec3(2.4f, 0.1f, 0.8f));
         Parts.Child(lawn, "runway", ShapeMeshes.Box, m.Road, new Vec3(-1.3f, -0.045f, -0.5f), new Vec3(2.6f, 0.1f, 0.35f));
         var trees = new[] { DecorTemplates.RoundTree(m), DecorTemplates.Pine(m), DecorTemplates.RoundTree(m) };
         ReadOnlySpan<Vec3> spots = [new(-2.4f, 0, 2.2f), new(-1.1f, 0, 3.6f), new(0.6f, 0, 4.2f), new(2.3f, 0, 3.1f), new(3.6f, 0, 1.6f), new(-3.8f, 0, 4.8f), new(4.6f, 0, 5.5f)];
@@ -107,20 +107,18 @@ public static class ParkScene
         var buy = CardViewKit.Button("Buy", panel, new Vec2(0.5f, 0), BuyButtonPosition, BuyButtonSize, "",
             CardViewKit.Green, CardViewKit.GreenEdge, 84, tower.buyHuman);
         var face = buy.SceneObject;
-        CardViewKit.Label(CardViewKit.Element("Title", face, new Vec2(0.5f, 1), new Vec2(0, -20), new Vec2(600, 100)), "NEW HUMAN", 76, Rgba.White, CardViewKit.GreenEdge, 6f);
-        tower.buyTxt = CardViewKit.Label(CardViewKit.Element("Price", face, new Vec2(0.5f, 0), new Vec2(0, 20), new Vec2(600, 100)),
-            ParkTowerBehaviour.CoinIcon + ParkTowerBehaviour.Price, 80, CardViewKit.Gold, CardViewKit.GoldEdge, 6f);
+        CardViewKit.Label(CardViewKit.Element("Title", face, new Vec2(0.5f, 1), new Vec2(0, -14), new Vec2(560, 100)), "NEW HUMAN", 72, Rgba.White, CardViewKit.GreenEdge, 6f);
+        tower.buyTxt = CardViewKit.Label(CardViewKit.Element("Price", face, new Vec2(0.5f, 0), new Vec2(0, 14), new Vec2(560, 100)),
+            ParkTowerBehaviour.CoinIcon + ParkTowerBehaviour.Price, 76, CardViewKit.Gold, CardViewKit.GoldEdge, 6f);
         tower.buyButton = buy;
 
-        var back = CardViewKit.Button("Back", panel, new Vec2(0, 1), BackButtonPosition, BackButtonSize, "BACK",
-            CardViewKit.Sky, CardViewKit.BlueEdge, 64, () => GoBack(world, group));
-    }
-
-    /// <summary>Back to the game, once: the interface locks as the next scene is asked for.</summary>
-    private static void GoBack(World world, UiGroup group)
-    {
-        if (!group.Interactable) return;
-        group.Interactable = false;
-        world.LoadScene(GameScenes.Main);
+        // The cover sits over everything, clear until the way back darkens the screen.
+        var cover = CardViewKit.Image(CardViewKit.Filling("Cover", canvasObject), UiSprite.Rectangle, Background.WithAlpha(0f));
+        cover.RaycastTarget = false;
+        var next = canvasObject.AddComponent<NextLevelButton>();
+        next.canvas = group;
+        next.clip = cover;
+        CardViewKit.Button("Back", panel, new Vec2(0, 1), BackButtonPosition, BackButtonSize, "BACK",
+            CardViewKit.Sky, CardViewKit.BlueEdge, 64, next.OnPress);
     }
 }

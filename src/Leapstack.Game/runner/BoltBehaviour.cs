@@ -21,7 +21,7 @@ public sealed class BoltBehaviour : SceneComponent, ITriggerListener
     /// <summary>The trail, made from <see cref="m_SpeedTrailPrefab"/> at the first pickup.</summary>
     public ParticleSystem? m_SpeedTrail;
 
-    /// <summary>Burst played at a pickup.</summary>
+    /// <summary>Burst played where the bolt is at a pickup (it may serve other bolts too).</summary>
     public ParticleSystem? ps;
 
     /// <summary>The visible bolt, hidden at the first pickup.</summary>
@@ -51,7 +51,11 @@ public sealed class BoltBehaviour : SceneComponent, ITriggerListener
         if (m_SpeedTrail == null && m_SpeedTrailPrefab is not null)
             m_SpeedTrail = World.Instantiate(m_SpeedTrailPrefab).GetComponentInChildren<ParticleSystem>();
         m_Model?.SetActive(false);
-        ps?.Play();
+        if (ps is not null)
+        {
+            ps.Transform.Position = Transform.Position;
+            ps.Play();
+        }
         Pickups++;
         EventOnBoltPickup?.Invoke();
 

@@ -17,7 +17,7 @@ public sealed class CoinBehaviour : SceneComponent, ITriggerListener
     /// <summary>The visible coin, hidden when it is collected.</summary>
     public SceneObject? m_Model;
 
-    /// <summary>The burst played when it is collected.</summary>
+    /// <summary>The burst played where the coin was when it is collected (it may serve other coins too).</summary>
     public ParticleSystem? ps;
 
     private Collider? m_Trigger;
@@ -38,7 +38,11 @@ public sealed class CoinBehaviour : SceneComponent, ITriggerListener
         Collected = true;
         m_Model?.SetActive(false);
         if (m_Shadow is not null) m_Shadow.Enabled = false;
-        ps?.Play();
+        if (ps is not null)
+        {
+            ps.Transform.Position = Transform.Position;
+            ps.Play();
+        }
         if (m_Trigger is not null) m_Trigger.Enabled = false;
         GameData.data.Coins += 1;
         HapticFeedback.Light();

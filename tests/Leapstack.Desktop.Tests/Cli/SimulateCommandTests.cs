@@ -41,6 +41,24 @@ public sealed class SimulateCommandTests
     }
 
     [Fact]
+    public void A_run_reports_its_pickups_sounds_and_haptics_in_step_with_its_jumps()
+    {
+        var (code, output, _) = Run("simulate", "--level", "2", "--json");
+        Assert.Equal(CommandLine.ExitOk, code);
+        var run = Assert.Single(Lines(output));
+        int Sum(string name, string prefix = "") => run.GetProperty(name).EnumerateObject().Where(p => p.Name.StartsWith(prefix, StringComparison.Ordinal)).Sum(p => p.Value.GetInt32());
+        var coins = run.GetProperty("coinsCollected").GetInt32();
+        Assert.True(coins > 0, "no coin collected");
+        Assert.Equal(0, run.GetProperty("bolts").GetInt32());
+        Assert.Equal(Sum("grades"), Sum("sounds", "Jump"));
+        Assert.Equal(Sum("landings"), Sum("sounds", "Landing"));
+        Assert.Equal(0, Sum("sounds", "Coin"));
+        var haptics = run.GetProperty("haptics");
+        Assert.Equal(Sum("landings") - run.GetProperty("landings").GetProperty("BAD").GetInt32(), haptics.GetProperty("medium").GetInt32());
+        Assert.True(haptics.GetProperty("light").GetInt32() >= coins + Sum("grades"), haptics.ToString());
+    }
+
+    [Fact]
     public void A_campaign_saves_the_record_and_plays_the_level_it_holds_next()
     {
         var dir = Path.Combine(Path.GetTempPath(), "leapstack-campaign-" + Guid.NewGuid().ToString("N"));

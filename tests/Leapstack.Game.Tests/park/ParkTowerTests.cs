@@ -190,14 +190,14 @@ public class ParkTowerTests
     }
 
     [Fact]
-    public void TheBackButtonLoadsTheGameOnce()
+    public void TheBackButtonCoversTheScreenAndLoadsTheGameOnce()
     {
         using var park = new ParkFixture(r => r.level = 5);
         park.Host.RunFrames();
         var back = park.Game.World.FindObjectsOfType<UiButton>().Single(b => b.SceneObject.Transform.Parent?.SceneObject.Name == "Back");
         back.Click();
         back.Click();
-        park.Host.RunFrames(2);
+        park.Host.RunSeconds(0.6f);
         Assert.Equal(GameScenes.Main, park.Game.World.ActiveScene.Name);
         Assert.Equal(2, park.Game.World.SceneLoadCount);
     }

@@ -32,6 +32,7 @@ internal sealed class RunFixture : IDisposable
 
     public HeadlessHost Host => m_Game.Host;
     public World World => m_Game.World;
+    public RecordingHaptics Haptics => m_Game.Haptics;
     public GameBehaviour Level => GameBehaviour.Instance!;
     public GamePhase Phase => FSMManager.Instance!.CurrentPhase;
 

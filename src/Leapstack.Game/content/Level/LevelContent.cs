@@ -17,8 +17,8 @@ internal sealed class LevelContent
         NewJumpGuides = RoadTemplates.NewJumpGuides(m, GuideSizes);
         Obstacle = RoadTemplates.Obstacle(m);
         SpeedTrail = PickupEffects.SpeedTrail(m);
-        Bolt = RoadTemplates.Bolt(m, SpeedTrail);
-        Coin = RoadTemplates.Coin(m);
+        Bolt = RoadTemplates.Bolt(m, SpeedTrail, PickupEffects.BoltSparks(m));
+        Coin = RoadTemplates.Coin(m, PickupEffects.CoinSparks(m));
         Wall = RoadTemplates.Wall(m);
         Checkpoint = RoadTemplates.Checkpoint(m);
         Goal = FinaleTemplates.Goal(m);

@@ -76,7 +76,7 @@ internal static class RoadTemplates
     public const int BoltSpin = 60;
 
     /// <summary>A yellow lightning bolt floating above the road, slowly turning; it leaves a speed trail behind the stack.</summary>
-    public static Template Bolt(LevelMaterials m, Template speedTrail) => new("SpeedBolt", root =>
+    public static Template Bolt(LevelMaterials m, Template speedTrail, SharedEffect sparks) => new("SpeedBolt", root =>
     {
         var spin = Parts.Empty(root, "spin", Vec3.Zero, new Vec3(-90f, 0, 0));
         spin.AddComponent<Rotate>().speed = BoltSpin;
@@ -88,14 +88,14 @@ internal static class RoadTemplates
         var bolt = root.AddComponent<BoltBehaviour>();
         bolt.m_Model = spin;
         bolt.m_SpeedTrailPrefab = speedTrail;
-        bolt.ps = PickupEffects.BoltFlash(root, m);
+        bolt.ps = sparks.Get(root.World);
     });
 
     /// <summary>Degrees per second a coin turns about the vertical.</summary>
     public const int CoinSpin = 180;
 
     /// <summary>A gold disc 0.15 across, standing up and turning about the vertical; collected in a golden burst.</summary>
-    public static Template Coin(LevelMaterials m) => new("Coin", root =>
+    public static Template Coin(LevelMaterials m, SharedEffect sparks) => new("Coin", root =>
     {
         // The spinning pivot's z axis points up, so the disc standing in it turns about the vertical.
         var spin = Parts.Empty(root, "spin", Vec3.Zero, new Vec3(-90f, 0, 0));
@@ -107,7 +107,7 @@ internal static class RoadTemplates
         trigger.Radius = 0.1f;
         var coin = root.AddComponent<CoinBehaviour>();
         coin.m_Model = spin;
-        coin.ps = PickupEffects.CoinBurst(root, m);
+        coin.ps = sparks.Get(root.World);
     });
 
     /// <summary>A wall between tiers: a unit block the level scales to the step's height; its bricks are tiled by that size.</summary>

@@ -31,6 +31,10 @@ public sealed class RunReport : IDisposable
         new LevelValue("stairsClimbed", static _ => StairsBehaviour.Instance?.StepsClimbed ?? 0, keepLargest: true),
         new LevelFlag("chest", static _ => StairsBehaviour.Instance?.ChestOpened ?? false),
         new EventCount("boxesFilled", static h => JumpToBox.EventOnSeated += h, static h => JumpToBox.EventOnSeated -= h),
+        new EventCount("coinsCollected", static h => CoinBehaviour.EventOnCoinCollect += h, static h => CoinBehaviour.EventOnCoinCollect -= h),
+        new EventCount("bolts", static h => BoltBehaviour.EventOnBoltPickup += h, static h => BoltBehaviour.EventOnBoltPickup -= h),
+        new SoundCount("sounds"),
+        new HapticCount("haptics"),
         new PhaseLog("phases"),
     ];
 
