@@ -19,7 +19,9 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
     public static readonly Rgba FullBadgeColor = Rgba.FromBytes(255, 233, 0, 255);
 
     public const float CoinFadeSeconds = 0.2f;
-    public const float CoinHoldSeconds = 2.5f;
+
+    /// <summary>How long the coin total stays up after a change.</summary>
+    public float m_CoinHoldSeconds = 2.5f;
 
     public UiImage? m_ProgressionBar;
     public UiImage? m_NextLevelImg;
@@ -81,7 +83,7 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
         var tweens = World.Tweens();
         tweens.Sequence()
             .Append(tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, CoinFadeSeconds))
-            .AppendInterval(CoinHoldSeconds)
+            .AppendInterval(m_CoinHoldSeconds)
             .Append(tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, CoinFadeSeconds))
             .SetTarget(group);
     }

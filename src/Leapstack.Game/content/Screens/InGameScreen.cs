@@ -49,7 +49,7 @@ public static class InGameScreen
         coinText.Alignment = UiTextAlignment.Right;
         view.m_CoinText = coinText;
 
-        var grade = CardViewKit.Element("GradeText", column, new Vec2(0.5f, 0.5f), new Vec2(0, 360), new Vec2(900, 300));
+        var grade = CardViewKit.Element("GradeText", column, new Vec2(0.5f, 1f), new Vec2(0, -360), new Vec2(900, 300));
         grade.AddComponent<UiGroup>().Alpha = 0f;
         GameUi.Shadowed(CardViewKit.Label(grade, "", GradeFontSize, Rgba.White), 10f).LineSpacing = 1.02f;
         var graph = grade.AddComponent<AnimGraph>();

@@ -12,17 +12,27 @@ public sealed class ScreensReviewDirector : SceneComponent
     /// <summary>Seconds of running before a failure, a win or a pause.</summary>
     public const float RunSeconds = 1f;
 
+    /// <summary>Seconds between the grade text's pops in the "screens" scenes.</summary>
+    public const float PopSeconds = 0.4f;
+
+    /// <summary>The fever bar's drain in the "screens" scenes: longer than any benchmark.</summary>
+    public const float LongDrainSeconds = 3600f;
+
     public string mode = "";
 
     private int m_Step;
     private float m_At;
     private int m_Tapped = -1;
     private bool m_Release;
+    private InGameView? m_Display;
+    private int m_Fills;
+    private float m_NextFill;
+    private float m_NextPop;
 
     protected override void Start()
     {
         m_At = Time.Time + MenuSeconds;
-        if (mode == "run-bare")
+        if (mode == "screens-bare")
         {
             var canvases = World.FindObjectsOfType<UiCanvas>();
             for (var i = 0; i < canvases.Count; i++) canvases[i].SceneObject.SetActive(false);
@@ -31,8 +41,13 @@ public sealed class ScreensReviewDirector : SceneComponent
 
     protected override void Update()
     {
-        if (mode.StartsWith("run", StringComparison.Ordinal) && m_Step == 1) TapAtGuides();
+        if (mode == "run" && m_Step == 1) TapAtGuides();
         if (Time.Time < m_At) return;
+        if (mode.StartsWith("screens", StringComparison.Ordinal))
+        {
+            HoldScreens();
+            return;
+        }
         var manager = GameManager.Instance;
         var pause = World.FindObjectOfType<PausePanel>();
         if (manager is null) return;
@@ -57,6 +72,39 @@ public sealed class ScreensReviewDirector : SceneComponent
                 m_Step = 1;
                 break;
         }
+    }
+
+    /// <summary>
+    /// Four perfect grades fill the fever bar from the menu (the last with the long drain); once the
+    /// fever is on the run starts, so the runner stands in its fever; the coin total comes up to stay;
+    /// then the grade text pops every <see cref="PopSeconds"/>.
+    /// </summary>
+    private void HoldScreens()
+    {
+        var display = m_Display ??= World.FindObjectOfType<InGameView>(includeInactive: true);
+        var bar = display?.m_FeverBarView;
+        if (display is null || bar is null) return;
+        if (m_Step == 0 && bar.IsDraining)
+        {
+            m_Step = 1;
+            GameManager.Instance?.OnPlay();
+        }
+        if (m_Fills < 4)
+        {
+            if (Time.Time < m_NextFill) return;
+            m_NextFill = Time.Time + FeverBarView.FillSeconds + 0.1f;
+            if (++m_Fills == 4) bar.m_FeverConsumeSpeed = LongDrainSeconds;
+            display.ShowFever(true);
+            if (m_Fills == 4)
+            {
+                display.m_CoinHoldSeconds = LongDrainSeconds;
+                GameData.data.Coins += 1;
+            }
+            return;
+        }
+        if (Time.Time < m_NextPop) return;
+        m_NextPop = Time.Time + PopSeconds;
+        display.OnPlayerJump(EJumpState.PERFECT);
     }
 
     /// <summary>A press on the frame the runner reaches a guide, released on the next.</summary>
