@@ -128,6 +128,10 @@ public static class HumanBehaviourGraph
         act.AddState(FeverJump).AddHandler<global::Leapstack.Game.FeverJump>();
         act.AddState(StairJump).AddHandler<StairJumpBehaviour>();
         act.DefaultState = Standing;
+        // Tried before "canJump": the wall state locks the runner to the ground and, when a human
+        // climbs the wall, sets "canJump" on it in the same frame, so the lock must come first and
+        // the grounded state last, also for a runner that reached the wall in the air.
+        act.AddAnyStateTransition(GroundLocked).WhenTrigger(Params.GroundLock);
         act.AddAnyStateTransition(Grounded).WhenTrigger(Params.CanJump);
         act.AddTransition(Grounded, Jumping).WhenTrigger(Params.Jump);
         act.AddAnyStateTransition(Falling).WhenTrigger(Params.Fall);
@@ -138,7 +142,6 @@ public static class HumanBehaviourGraph
         act.AddTransition(FeverGrounded, Grounded).WhenBool(Params.Fever, false);
         act.AddTransition(FeverGrounded, FeverJump).WhenTrigger(Params.Jump);
         act.AddTransition(FeverJump, Locked).WhenTrigger(Params.Locked);
-        act.AddAnyStateTransition(GroundLocked).WhenTrigger(Params.GroundLock);
         act.AddAnyStateTransition(StairJump).WhenTrigger(Params.StairJump);
         act.AddTransition(StairJump, Standing).WhenTrigger(Params.Land);
         return graph;

@@ -61,7 +61,7 @@ public sealed class FinaleLevelTests
 
     [Theory]
     [InlineData(3, RunOutcome.Win, 4)]
-    [InlineData(8, RunOutcome.Defeat, 0)]
+    [InlineData(8, RunOutcome.Win, 15)]
     public void A_roller_coaster_level_is_won_when_the_stack_fills_every_box(int level, RunOutcome outcome, int boxes)
     {
         var (run, _) = Play(level, BotPolicy.Best);

@@ -152,4 +152,24 @@ public class ObstacleAndWallTests
         Assert.True(run.Host.RunUntil(() => run.Wins > 0, 60 * 30), "no win after the last wall");
         Assert.Equal(GamePhase.SUCCESS, run.Phase);
     }
+
+    [Fact]
+    public void A_runner_that_hops_up_a_wall_can_jump_again_on_the_next_tier()
+    {
+        using var run = new RunFixture(1);
+        run.Play();
+        var level = run.Level;
+        run.ClearPlacements();
+        level.cutOffHeight[0] = level.ballHeight;
+        level.ballD = level.cutOffD[0] - 1.5f;
+        run.Host.RunUntil(() => level.ballD + level.speed / 60f >= level.cutOffD[0] - 1f, 30);
+        run.Tap();
+        Assert.True(run.Host.RunUntil(() => level.curLevel == 1, 60), "the hop did not clear the wall");
+        run.Frames(30);
+        Assert.Equal(HumanBehaviourGraph.Grounded, run.Runner.BehaviourGraph!.GetCurrentStateInfo(1).Name);
+
+        run.Tap();
+        Assert.Equal([EJumpState.BAD, EJumpState.BAD], run.Jumps);
+        Assert.Equal(0, run.Defeats);
+    }
 }
