@@ -141,4 +141,36 @@ public sealed class UiButtonInputTests
         Assert.Equal(0, f.Clicks);
         Assert.Equal(0, f.Probe.Taps);
     }
+
+    [Theory]
+    [InlineData(270, 810, true, true)]
+    [InlineData(30, 810, true, false)]
+    [InlineData(270, 100, true, false)]
+    [InlineData(270, 810, false, false)]
+    public void The_pointer_over_a_button_that_would_take_a_press_hovers_it(float x, float y, bool interactable, bool hovered)
+    {
+        using var f = new Fixture();
+        f.Group.Interactable = interactable;
+        f.Host.World.Input.FeedPointer(new Vec2(x, y));
+        f.Host.RunFrames();
+
+        Assert.Equal(hovered, f.Button.IsHovered);
+        f.Host.World.Input.FeedPointer(AboveThePanel);
+        f.Host.RunFrames();
+        Assert.False(f.Button.IsHovered);
+    }
+
+    [Fact]
+    public void The_registry_knows_the_button_a_press_is_held_on()
+    {
+        using var f = new Fixture();
+        var registry = UiRegistry.Of(f.Host.World);
+        f.Host.Press(OnButton);
+        f.Host.RunFrames();
+        Assert.Same(f.Button, registry.PressedButton);
+
+        f.Host.Release(OnButton);
+        f.Host.RunFrames();
+        Assert.Null(registry.PressedButton);
+    }
 }

@@ -171,4 +171,17 @@ public class RunCameraTests
         for (var i = 0; i < 240; i++) focus.OnStateUpdate(graph, state, 0);
         Assert.True(Vector3.Distance(p, camera.Position) < 0.01f);
     }
+
+    [Fact]
+    public void An_effect_that_follows_the_runner_sits_on_it_every_frame()
+    {
+        using var run = new RunFixture(0);
+        var effect = new SceneObject(run.World, "Effect").AddComponent<PSFollowBall>();
+        run.Play();
+        for (var i = 0; i < 60; i++)
+        {
+            run.Host.RunFrames(1);
+            Assert.True(Vector3.Distance(run.Level.theBall!.Transform.Position, effect.Transform.Position) < 0.1f);
+        }
+    }
 }
