@@ -98,9 +98,16 @@ public static class HumanClips
         pose.PelvisOffset = new Vec3(0, bob * MathF.Abs(MathF.Sin(p * Tau)) - bob * 0.5f, 0);
     }
 
+    // Key curves as (phase, value) pairs, kept in arrays: a sampler runs every frame and must not allocate.
+    private static readonly float[] s_JumpTuck = [0f, 0f, 0.3f, 1f, 1f, 0.8f];
+    private static readonly float[] s_KickThigh = [0f, 0f, 0.35f, 35f, 0.5f, -85f, 0.62f, -70f, 1f, 0f];
+    private static readonly float[] s_KickKnee = [0f, 0f, 0.35f, 70f, 0.5f, 5f, 0.62f, 10f, 1f, 0f];
+    private static readonly float[] s_KickFoot = [0f, 0f, 0.35f, 20f, 0.5f, -10f, 1f, 0f];
+    private static readonly float[] s_KickLean = [0f, 0f, 0.35f, 8f, 0.5f, -14f, 1f, 0f];
+
     private static void SampleJump(float p, BodyPose pose)
     {
-        var tuck = Key(p, 0f, 0f, 0.3f, 1f, 1f, 0.8f);
+        var tuck = Key(p, s_JumpTuck);
         pose.Set(LeftUpperLeg, -55f * tuck, 0, -6f * tuck);
         pose.Set(RightUpperLeg, -35f * tuck, 0, 6f * tuck);
         pose.Set(LeftLowerLeg, 85f * tuck);
@@ -180,12 +187,12 @@ public static class HumanClips
     private static void SampleKick(float p, BodyPose pose)
     {
         // Wind up, swing through (the chest opens at the half-way mark), settle back.
-        var thigh = Key(p, 0f, 0f, 0.35f, 35f, 0.5f, -85f, 0.62f, -70f, 1f, 0f);
-        var knee = Key(p, 0f, 0f, 0.35f, 70f, 0.5f, 5f, 0.62f, 10f, 1f, 0f);
+        var thigh = Key(p, s_KickThigh);
+        var knee = Key(p, s_KickKnee);
         pose.Set(RightUpperLeg, thigh);
         pose.Set(RightLowerLeg, knee);
-        pose.Set(RightFoot, Key(p, 0f, 0f, 0.35f, 20f, 0.5f, -10f, 1f, 0f));
-        var lean = Key(p, 0f, 0f, 0.35f, 8f, 0.5f, -14f, 1f, 0f);
+        pose.Set(RightFoot, Key(p, s_KickFoot));
+        var lean = Key(p, s_KickLean);
         pose.Set(Spine, lean);
         pose.Set(LeftUpperArm, -thigh * 0.25f, 0, -40f);
         pose.Set(RightUpperArm, thigh * 0.25f, 0, 45f);

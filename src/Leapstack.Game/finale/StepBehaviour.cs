@@ -32,7 +32,10 @@ public sealed class StepBehaviour : SceneComponent
         m_Renderer.SharedMaterials = materials;
     }
 
-    /// <summary>Fades the step's colour to its hue at full saturation over 0.2 s (out-cubic).</summary>
+    /// <summary>
+    /// Fades the step's colour to its hue at full saturation over 0.2 s (out-cubic). The colour
+    /// keeps its alpha: the step is opaque, and an alpha of 0 would draw it black.
+    /// </summary>
     public IEnumerator Glow()
     {
         var material = StepMaterial;
@@ -51,7 +54,7 @@ public sealed class StepBehaviour : SceneComponent
             }
             var k = t / GlowSeconds - 1f;
             var e = 1f + k * k * k;
-            material.Color = new Rgba(from.R + (to.R - from.R) * e, from.G + (to.G - from.G) * e, from.B + (to.B - from.B) * e, 0f);
+            material.Color = new Rgba(from.R + (to.R - from.R) * e, from.G + (to.G - from.G) * e, from.B + (to.B - from.B) * e, from.A);
             yield return null;
         }
     }

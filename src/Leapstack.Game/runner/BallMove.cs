@@ -146,9 +146,11 @@ public sealed class BallMove : StateHandler
             InGameViewLookup.Find()?.HideFever();
             return;
         }
-        // Straight ahead, the way the road ended: the level's last stretch need not head along +z.
+        // Straight on along +z, the axis the staircase, its platform and the chest are laid along:
+        // roads end close to +z but not on it, and following the runner's own heading would carry
+        // it off the side of a long staircase.
         var t = ball!.Transform;
-        t.Position += t.Forward * (dt * realSpeed);
+        t.Position += Vec3.UnitZ * (dt * realSpeed);
     }
 
     /// <summary>A direction drawn uniformly over the sphere.</summary>

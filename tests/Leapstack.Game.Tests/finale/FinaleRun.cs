@@ -64,7 +64,8 @@ internal sealed class FinaleRun : IDisposable
     {
         var level = Level;
         var runner = level.theBall!;
-        runner.Transform.SetPositionAndRotation(foot, Quat.Identity);
+        // Facing the way the road ends, which is close to the finale's +z but not on it.
+        runner.Transform.SetPositionAndRotation(foot, level.path!.GetRotationAtDistance(level.goalD, EndOfPathInstruction.Stop));
         for (var i = 1; i < humans; i++)
         {
             var below = level.theChain[0];

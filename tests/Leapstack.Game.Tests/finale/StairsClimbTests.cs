@@ -56,6 +56,7 @@ public class StairsClimbTests
 
         run.Until(() => run.StateOf(walker, 0) == HumanBehaviourGraph.AtChest, "the stop at the chest");
         Assert.Equal(stairs.ChestPosition.Z - 0.4f, walker.Transform.Position.Z, 5);
+        Assert.True(MathF.Abs(stairs.ChestPosition.X - walker.Transform.Position.X) < 0.05f, $"walker at x {walker.Transform.Position.X}, chest at {stairs.ChestPosition.X}");
         Assert.Equal(HumanClips.Kick, run.BallOf(walker).BodyGraph!.GetCurrentStateInfo(0).Name);
         Assert.Equal(0, run.Wins);
 

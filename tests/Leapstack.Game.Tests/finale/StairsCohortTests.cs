@@ -123,4 +123,24 @@ public class StairsCohortTests
         Assert.False(run.Level.theBall!.GetComponent<AnimGraph>()!.GetBool("stairJumping"));
         Assert.True(run.Stairs.towerGrounded);
     }
+
+    [Fact]
+    public void A_pale_counter_step_glows_to_its_full_hue_in_a_fifth_of_a_second()
+    {
+        using var run = FinaleRun.Start(1, "CounterVersion");
+        var step = run.Stairs.steps[2].GetComponent<StepBehaviour>()!;
+        var material = step.StepMaterial!;
+        var pale = material.Color;
+        var full = Rgba.FromHsv(step.h, 1f, 1f);
+        run.Stairs.StartRoutine(step.Glow());
+        run.Frames(6);
+        // 0.1 s in: out-cubic has covered 1 + (0.5 - 1)^3 of the way.
+        var expected = Rgba.Lerp(pale, full, 0.875f);
+        Assert.Equal(expected.R, material.Color.R, 2);
+        Assert.Equal(expected.G, material.Color.G, 2);
+        Assert.Equal(expected.B, material.Color.B, 2);
+        Assert.Equal(1f, material.Color.A);
+        run.Frames(8);
+        Assert.Equal(full, material.Color);
+    }
 }
