@@ -86,11 +86,14 @@ public static class SimulateCommand
         public void Campaign(BotSession session, int first, int last, float maxSeconds, int attempts)
         {
             int wins = 0, defeats = 0, timeouts = 0, inARow = 0;
+            double seconds = 0, simMs = 0;
             string stop;
             while (true)
             {
                 var r = session.PlayLevel(maxSeconds);
                 Print(r);
+                seconds += r.Seconds;
+                simMs += r.SimMs;
                 if (r.Outcome == RunOutcome.Timeout)
                 {
                     timeouts++;
@@ -120,7 +123,7 @@ public static class SimulateCommand
                     break;
                 }
             }
-            PrintSummary(first, last, wins, defeats, timeouts, GameData.data.level, stop);
+            PrintSummary(first, last, wins, defeats, timeouts, GameData.data.level, stop, seconds, simMs);
         }
 
         public void Print(LevelRunResult r)
@@ -155,13 +158,14 @@ public static class SimulateCommand
             }));
         }
 
-        private void PrintSummary(int first, int last, int wins, int defeats, int timeouts, int reached, string stop)
+        private void PrintSummary(int first, int last, int wins, int defeats, int timeouts, int reached, string stop, double seconds, double simMs)
         {
             var played = wins + defeats + timeouts;
             var rate = played > 0 ? (double)wins / played : 0;
+            var speedup = simMs > 0 ? seconds * 1000.0 / simMs : 0;
             if (!json)
             {
-                output.WriteLine(string.Create(C, $"campaign {first} to {last}: {played} played, {wins} won, {defeats} lost, {timeouts} timed out, win rate {rate:P0}; stopped: {stop}"));
+                output.WriteLine(string.Create(C, $"campaign {first} to {last}: {played} played, {wins} won, {defeats} lost, {timeouts} timed out, win rate {rate:P0}; {seconds:0.0} s played in {simMs:0} ms, {speedup:0}x real time; stopped: {stop}"));
                 return;
             }
             output.WriteLine(Json(w =>
@@ -177,6 +181,9 @@ public static class SimulateCommand
                 w.WriteNumber("winRate", Math.Round(rate, 4));
                 w.WriteNumber("levelReached", reached);
                 w.WriteString("stopped", stop);
+                w.WriteNumber("seconds", Math.Round(seconds, 3));
+                w.WriteNumber("simMs", Math.Round(simMs, 2));
+                w.WriteNumber("speedup", Math.Round(speedup, 1));
             }));
         }
 

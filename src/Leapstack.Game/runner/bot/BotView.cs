@@ -16,9 +16,10 @@ public sealed class BotView
     /// <summary>How far a sloppy take-off may miss the ideal point, either way.</summary>
     public const float SloppySpread = 0.3f;
 
-    private readonly GameRandom m_Random;
-    private int m_ErrorKey = int.MinValue;
-    private float m_Error;
+    private readonly int m_Seed;
+    private readonly int[] m_AnchorKeys = [int.MinValue, int.MinValue, int.MinValue, int.MinValue];
+    private readonly float[] m_Anchors = new float[4];
+    private int m_NextAnchor;
     private Ball? m_LastRunner;
     private SceneObject? m_Probe;
     private FSMManager? m_Phases;
@@ -29,7 +30,7 @@ public sealed class BotView
     {
         World = world;
         Policy = policy;
-        m_Random = new GameRandom(seed);
+        m_Seed = seed;
     }
 
     public World World { get; }
@@ -182,8 +183,33 @@ public sealed class BotView
     }
 
     /// <summary>
+    /// The frame a sloppy take-off falls on: the runner's distance at the planned frame
+    /// <paramref name="planned"/> for <paramref name="key"/> is remembered the first time it is
+    /// planned, and the frame nearest that distance plus the key's timing error is returned (at
+    /// least <paramref name="first"/>, so a late error still ends in a press).
+    /// </summary>
+    public int SloppyFrame(int key, int planned, int first)
+    {
+        var slot = -1;
+        for (var i = 0; i < m_AnchorKeys.Length; i++)
+        {
+            if (m_AnchorKeys[i] == key) slot = i;
+        }
+        if (slot < 0)
+        {
+            slot = m_NextAnchor;
+            m_NextAnchor = (m_NextAnchor + 1) % m_AnchorKeys.Length;
+            m_AnchorKeys[slot] = key;
+            m_Anchors[slot] = BallDIn(planned);
+        }
+        var frames = (int)MathF.Round((m_Anchors[slot] + AimOffset(key) - BallD) / Step);
+        return Math.Max(first, frames);
+    }
+
+    /// <summary>
     /// The signed distance from the ideal point (negative: early) the policy aims at for the
-    /// obstacle or target <paramref name="key"/>; a sloppy bot draws a new error for each new key.
+    /// obstacle or target <paramref name="key"/>; a sloppy bot's error is drawn from the seed and the
+    /// key, so each target keeps its own error however often it is planned.
     /// </summary>
     public float AimOffset(int key)
     {
@@ -191,14 +217,21 @@ public sealed class BotView
         {
             case BotPolicy.Great: return -0.5f * (PerfectThreshold + GreatThreshold);
             case BotPolicy.Good: return -0.5f * (GreatThreshold + GoodThreshold);
-            case BotPolicy.Sloppy:
-                if (key != m_ErrorKey)
-                {
-                    m_ErrorKey = key;
-                    m_Error = m_Random.Range(-0.5f, 0.5f) * SloppySpread + m_Random.Range(-0.5f, 0.5f) * SloppySpread;
-                }
-                return m_Error;
+            case BotPolicy.Sloppy: return (Centred(key, 1) + Centred(key, 2)) * SloppySpread;
             default: return 0f;
+        }
+    }
+
+    /// <summary>A value in [−0.5, 0.5] that depends only on the seed, <paramref name="key"/> and <paramref name="salt"/>.</summary>
+    private float Centred(int key, uint salt)
+    {
+        unchecked
+        {
+            var z = (uint)m_Seed * 0x9E3779B9u ^ (uint)key * 0x85EBCA6Bu ^ salt * 0xC2B2AE35u;
+            z = (z ^ (z >> 16)) * 0x7FEB352Du;
+            z = (z ^ (z >> 15)) * 0x846CA68Bu;
+            z ^= z >> 16;
+            return (z & 0xFFFFFF) / 16777215f - 0.5f;
         }
     }
 }

@@ -13,6 +13,17 @@ public sealed class HopMove : IBotMove
     /// <summary>Hazards farther ahead than this are planned with a rough estimate only.</summary>
     private const float Reach = 4f;
 
+    /// <summary>A second hazard this close behind the first is planned together with it.</summary>
+    private const float NextReach = 3f;
+
+    /// <summary>Frames looked ahead for the second hazard.</summary>
+    private const int MaxFrames = 128;
+
+    // For the second hazard: the most humans that a hop taken at frame f or later saves (suffix maxima).
+    private readonly int[] m_BestAfter = new int[MaxFrames + 2];
+    private readonly float[] m_BestAfterMargin = new float[MaxFrames + 2];
+    private int m_BestAfterCount;
+
     /// <summary>Charges tried under the hold control, as fractions of the full crouch.</summary>
     private static readonly float[] s_Charges = [0.05f, 0.35f, 0.6f, 0.8f, 1f];
 
@@ -27,7 +38,10 @@ public sealed class HopMove : IBotMove
             plan = new TapPlan(first + (int)MathF.Ceiling(gap / view.Step), view.MaxHopHoldFrames, Firm: false);
             return true;
         }
+        // A hazard close behind the first is met by the same hop, or by a second one after landing.
+        var hasNext = FindHazard(view, out var next, after: hazard);
         var baseline = Survivors(view, hazard, default, -1, out _);
+        if (hasNext) baseline = Math.Min(baseline, BestHopFrom(view, next, view.Hop(0), 1));
         if (baseline >= view.ChainCount) return false;
         var stackTakeOff = view.NextStackIdeal() - view.GoodThreshold;
         var bestSaved = baseline;
@@ -37,16 +51,25 @@ public sealed class HopMove : IBotMove
         var maxHold = view.MaxHopHoldFrames;
         var charges = maxHold == 0 ? 1 : s_Charges.Length;
         var hazardFrame = FramesUntil(view, hazard.Start);
+        var nextFrame = hasNext ? FramesUntil(view, next.Start) : 0;
         for (var c = 0; c < charges; c++)
         {
             var hold = maxHold == 0 ? 0 : Math.Max(1, (int)MathF.Round(s_Charges[c] * maxHold));
             var flight = view.Hop(hold);
             var landing = view.LandingFrame(flight);
+            if (hasNext) FillBestAfter(view, next, flight, nextFrame);
             for (var j = Math.Max(hold + 1, hazardFrame - landing - 2); j <= hazardFrame; j++)
             {
                 // Back on the road in time for the next stack, unless the run ends otherwise.
                 if (baseline > 0 && hazard.Kind != HazardKind.Wall && view.BallDIn(j + landing + 2) > stackTakeOff) continue;
                 var saved = Survivors(view, hazard, flight, j, out var margin);
+                if (hasNext)
+                {
+                    var land = j + landing;
+                    var savedNext = nextFrame <= land ? Survivors(view, next, flight, j, out var nextMargin) : BestAfter(land + 2, out nextMargin);
+                    saved = Math.Min(saved, savedNext);
+                    margin = MathF.Min(margin, nextMargin);
+                }
                 if (saved > bestSaved || (saved == bestSaved && bestFrame >= 0 && margin > bestMargin))
                 {
                     bestSaved = saved;
@@ -57,21 +80,31 @@ public sealed class HopMove : IBotMove
             }
         }
         if (bestFrame < 0) return false;
-        if (view.Policy == BotPolicy.Sloppy)
-            bestFrame = Math.Max(bestHold + 1, bestFrame + (int)MathF.Round(view.AimOffset(HazardKey(view, hazard)) / view.Step));
+        if (view.Policy == BotPolicy.Sloppy) bestFrame = view.SloppyFrame(HazardKey(hazard), bestFrame, bestHold + 1);
         plan = new TapPlan(bestFrame, bestHold);
         return true;
     }
 
-    /// <summary>The first obstacle, hole or wall before the next stack of target humans in the tier.</summary>
-    private static bool FindHazard(BotView view, out Hazard hazard)
+    /// <summary>
+    /// The first obstacle, hole or wall before the next stack of target humans in the tier, or,
+    /// given <paramref name="after"/>, the first one behind that hazard and within a hop's reach of it.
+    /// </summary>
+    private static bool FindHazard(BotView view, out Hazard hazard, Hazard? after = null)
     {
         var level = view.Level!;
         var bh = level.ballHeight;
+        if (after is { Kind: HazardKind.Wall })
+        {
+            hazard = default;
+            return false;
+        }
+        var from = after?.End ?? float.NegativeInfinity;
+        var reach = after is null ? float.PositiveInfinity : from + NextReach;
         for (var i = level.targetIdx; i < level.targetD.Count; i++)
         {
             var d = level.targetD[i];
-            if (d > view.TierEnd) break;
+            if (d > view.TierEnd || d > reach + bh) break;
+            if (d <= from) continue;
             switch (level.targetTypes[i])
             {
                 case GameBehaviour.TargetHumans when level.guides[i] is not null:
@@ -89,7 +122,7 @@ public sealed class HopMove : IBotMove
             }
         }
         var lastTier = level.curLevel >= level.cutOffHeight.Count - 1;
-        if (float.IsPositiveInfinity(view.TierEnd) || (level.rollerReq >= 1 && lastTier) || level.curLevel >= level.cutOffHeight.Count)
+        if (float.IsPositiveInfinity(view.TierEnd) || view.TierEnd > reach || (level.rollerReq >= 1 && lastTier) || level.curLevel >= level.cutOffHeight.Count)
         {
             hazard = default;
             return false;
@@ -139,6 +172,39 @@ public sealed class HopMove : IBotMove
         return Math.Max(0, view.ChainCount - lost);
     }
 
+    /// <summary>The most humans that a hop (or none) at frame <paramref name="from"/> or later saves at <paramref name="hazard"/>.</summary>
+    private static int BestHopFrom(BotView view, in Hazard hazard, in HopFlight flight, int from)
+    {
+        var best = Survivors(view, hazard, default, -1, out _);
+        var last = Math.Min(FramesUntil(view, hazard.Start), MaxFrames);
+        for (var j = from; j <= last; j++) best = Math.Max(best, Survivors(view, hazard, flight, j, out _));
+        return best;
+    }
+
+    /// <summary>Fills the suffix maxima of the humans saved at <paramref name="hazard"/> by a hop from each frame on.</summary>
+    private void FillBestAfter(BotView view, in Hazard hazard, in HopFlight flight, int hazardFrame)
+    {
+        var last = Math.Min(hazardFrame, MaxFrames);
+        var none = Survivors(view, hazard, default, -1, out var noneMargin);
+        m_BestAfter[last + 1] = none;
+        m_BestAfterMargin[last + 1] = noneMargin;
+        for (var f = last; f >= 1; f--)
+        {
+            var saved = Survivors(view, hazard, flight, f, out var margin);
+            var better = saved > m_BestAfter[f + 1] || (saved == m_BestAfter[f + 1] && margin > m_BestAfterMargin[f + 1]);
+            m_BestAfter[f] = better ? saved : m_BestAfter[f + 1];
+            m_BestAfterMargin[f] = better ? margin : m_BestAfterMargin[f + 1];
+        }
+        m_BestAfterCount = last + 1;
+    }
+
+    private int BestAfter(int from, out float margin)
+    {
+        var f = Math.Clamp(from, 1, m_BestAfterCount);
+        margin = m_BestAfterMargin[f];
+        return m_BestAfter[f];
+    }
+
     /// <summary>Height above the road at frame <paramref name="m"/> of a hop taken at <paramref name="takeOff"/> (0 on the road).</summary>
     private static float Lift(BotView view, in HopFlight flight, int takeOff, int m) =>
         takeOff < 0 || m <= takeOff ? 0 : MathF.Max(0, view.HeightAfter(flight, m - takeOff));
@@ -146,5 +212,5 @@ public sealed class HopMove : IBotMove
     /// <summary>The first frame from now at which the runner is past <paramref name="d"/>.</summary>
     private static int FramesUntil(BotView view, float d) => Math.Max(1, (int)MathF.Floor((d - view.BallD) / view.Step) + 1);
 
-    private static int HazardKey(BotView view, in Hazard hazard) => (int)hazard.Kind * 1_000_003 + (int)(hazard.Start * 100);
+    private static int HazardKey(in Hazard hazard) => (int)hazard.Kind * 1_000_003 + (int)(hazard.Start * 100);
 }

@@ -87,9 +87,7 @@ public sealed class StackJumpMove : IBotMove
                 best = j;
             }
         }
-        if (best < 0 || view.Policy != BotPolicy.Sloppy) return best;
-        var missed = best + (int)MathF.Round(view.AimOffset(key) / view.Step);
-        return Math.Max(first, missed);
+        return best < 0 || view.Policy != BotPolicy.Sloppy ? best : view.SloppyFrame(key, best, first);
     }
 
     /// <summary>The step that keeps the most humans; "great" and "good" prefer the step that keeps 2 or 1.</summary>
