@@ -22,6 +22,8 @@ public class PickupRunTests
         Assert.True(coins > 0, $"no coin of {run.Level.PlacedCoins.Count} collected");
         Assert.True(collected >= coins);
         Assert.Contains(before + coins, totals);
+        // The counter shows the record's total (the finale's coins come on top of the road's).
+        Assert.Equal("<sprite=0>" + GameData.data.Coins, InGameView.Instance!.m_CoinText!.Text);
     }
 
     [Fact]
@@ -78,12 +80,13 @@ public class PickupRunTests
     [ThreadStatic] private static (HeadlessHost, int) s_Tapped;
 
     [Theory]
-    [InlineData(2, null)]
-    [InlineData(2, "CounterVersion")]
-    [InlineData(3, null)]
-    public void HapticsFollowTheRunMomentByMomentAndSoundsEveryJumpAndLanding(int levelNumber, string? cohort)
+    [InlineData(2, null, false)]
+    [InlineData(2, "CounterVersion", false)]
+    [InlineData(2, null, true)]
+    [InlineData(3, null, false)]
+    public void HapticsFollowTheRunMomentByMomentAndSoundsEveryJumpAndLanding(int levelNumber, string? cohort, bool vibrationOff)
     {
-        using var run = new RunFixture(levelNumber, cohort);
+        using var run = new RunFixture(levelNumber, cohort, vibrationOff ? new GameData { hapticsMuted = true } : null);
         var expected = new List<HapticKind>();
         var moments = new List<string>();
         Grounded.EventOnJump += g =>
@@ -109,7 +112,7 @@ public class PickupRunTests
         Assert.True(run.Jumps.Count > 0 && moments.Contains("coin"), string.Join(", ", moments));
         // The climb's own taps (light, one per step paid) come after the road's moments.
         var calls = run.Haptics.Calls;
-        if (cohort is not null) Assert.Empty(calls);
+        if (cohort is not null || vibrationOff) Assert.Empty(calls);
         else
         {
             Assert.Equal(expected, calls.Take(expected.Count));
