@@ -72,7 +72,7 @@ public static class PlayCommand
     }
 
     /// <summary>Every level scene that loads gets the free orbit camera.</summary>
-    private static void InstallOrbit(World world)
+    internal static void InstallOrbit(World world)
     {
         if (world.ActiveScene.Name == GameScenes.Main) OrbitCamera.Install(world);
     }

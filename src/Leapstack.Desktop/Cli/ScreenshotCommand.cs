@@ -23,9 +23,10 @@ public static class ScreenshotCommand
         var seed = BotOptions.Seed();
         var until = BotOptions.Until();
         var overview = new Option<bool>("--overview") { Description = "Show the whole level from high above (scene main)" };
+        var orbit = new Option<bool>("--orbit") { Description = "Look through the free orbit camera instead of the run camera (scene main)" };
         var press = new Option<string?>("--press") { Description = "Click the button of the object NAME when K frames have run (e.g. Buy@40 in the park)", HelpName = "NAME@K" };
         var command = new Command("screenshot", "Draw a scene for K frames and write the last frame as a PNG file");
-        foreach (var o in new Option[] { scene, frames, output, window, font, dataDirOption, extra, level, cohort, overview, bot, seed, until, press }) command.Options.Add(o);
+        foreach (var o in new Option[] { scene, frames, output, window, font, dataDirOption, extra, level, cohort, overview, bot, seed, until, press, orbit }) command.Options.Add(o);
         command.SetAction(result =>
         {
             var k = result.GetValue(frames);
@@ -33,6 +34,7 @@ public static class ScreenshotCommand
             var path = CommonOptions.OutputFile(result, output);
             var extraCount = result.GetValue(extra);
             var showAll = result.GetValue(overview);
+            var orbitOn = result.GetValue(orbit);
             var pressText = result.GetValue(press);
             (string Name, int Frame)? pressAt = pressText is null ? null : ScriptedPress.Parse(pressText) ?? throw new UsageException($"--press '{pressText}': expected NAME@FRAME, for example Buy@40");
             var policy = BotOptions.ParseBot(result.GetValue(bot));
@@ -59,6 +61,7 @@ public static class ScreenshotCommand
                     ExtraMeshes.Add(world, extraCount);
                     if (showAll) OverviewCamera.AddTo(world);
                     if (pressAt is { } p) ScriptedPress.AddTo(world, p.Name, p.Frame);
+                    if (orbitOn) PlayCommand.InstallOrbit(world);
                 },
             };
             var aspect = new ViewportAspect(w / (float)h);

@@ -246,15 +246,24 @@ public static class FontCheck
             var points = previousEnd + 1;
             var at = 10 + 2 * contours;
             at += 2 + glyph.U16(at);
-            var flags = new byte[points];
+            // One pass over the flags: their repeats, and the bytes the coordinates after them take.
+            var bytes = glyph.Span;
+            var coordinates = 0;
             for (var i = 0; i < points;)
             {
-                var flag = glyph.U8(at++);
-                var repeat = (flag & 8) != 0 ? glyph.U8(at++) : 0;
-                for (var r = 0; r <= repeat && i < points; r++) flags[i++] = flag;
+                if (at >= bytes.Length) throw Fault($"glyph {g} is cut short");
+                var flag = bytes[at++];
+                var times = 1;
+                if ((flag & 8) != 0)
+                {
+                    if (at >= bytes.Length) throw Fault($"glyph {g} is cut short");
+                    times += bytes[at++];
+                }
+                times = Math.Min(times, points - i);
+                coordinates += times * (((flag & 2) != 0 ? 1 : (flag & 16) != 0 ? 0 : 2) + ((flag & 4) != 0 ? 1 : (flag & 32) != 0 ? 0 : 2));
+                i += times;
             }
-            foreach (var flag in flags) at += (flag & 2) != 0 ? 1 : (flag & 16) != 0 ? 0 : 2;
-            foreach (var flag in flags) at += (flag & 4) != 0 ? 1 : (flag & 32) != 0 ? 0 : 2;
+            at += coordinates;
             glyph.Need(0, at);
         }
 
@@ -286,6 +295,8 @@ public static class FontCheck
 internal readonly struct Bounded(byte[] data, int start, int length)
 {
     public int Length => length;
+
+    public ReadOnlySpan<byte> Span => data.AsSpan(start, length);
 
     public Bounded Slice(int at, int count)
     {

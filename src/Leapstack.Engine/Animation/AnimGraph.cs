@@ -82,6 +82,12 @@ public sealed class AnimGraph : SceneComponent
         return Info(def, layer, m_Layers[layer].State, m_Layers[layer].Time);
     }
 
+    /// <summary>
+    /// Binds to the definition now instead of at the first frame or parameter call, so that a graph
+    /// that stays disabled costs nothing when a parameter is first set on it during play.
+    /// </summary>
+    public void Prepare() => Bind();
+
     /// <summary>Back to the default states and parameter values; each layer's default state is entered again in the next step. Exit scripts do not run.</summary>
     public void Rebind()
     {

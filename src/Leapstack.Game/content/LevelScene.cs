@@ -60,6 +60,7 @@ public static class LevelScene
         level.tallLinePrefab = content.TallLine;
         level.boxPrefab = content.RollerBox;
         level.boltPrefab = content.Bolt;
+        level.m_DataUsedAtLevel = content.InteractableObjects;
         level.feverTrailPrefab = content.FeverTrail;
 
         var manager = new SceneObject(world, "LevelManager").AddComponent<LevelManager>();

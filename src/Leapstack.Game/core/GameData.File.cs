@@ -13,8 +13,12 @@ public sealed partial class GameData
 {
     public const string FileName = "tower.dat";
 
-    /// <summary>A real record is well under a kilobyte; anything this big is not one of ours.</summary>
-    public const int MaxFileBytes = 256 * 1024;
+    /// <summary>
+    /// A real record is well under a kilobyte; anything this big is not one of ours. The bound is
+    /// far above what a long (edited or damaged) human list takes once written back indented, so a
+    /// record the game itself saved is always read again.
+    /// </summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private const string XsiNamespace = "http://www.w3.org/2001/XMLSchema-instance";
     private const string XsdNamespace = "http://www.w3.org/2001/XMLSchema";

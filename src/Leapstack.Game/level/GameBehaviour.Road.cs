@@ -36,6 +36,8 @@ public sealed partial class GameBehaviour
             walk.PreviousSegmentStart = segmentD.Count > 0 ? segmentD[^1] : 0f;
             var segment = World.Instantiate(roadSegment!);
             segmentGO.Add(segment);
+            // The runner sets "pop" on every segment it nears; bound now, that costs nothing in play.
+            segment.GetComponent<AnimGraph>()?.Prepare();
             var filter = segment.GetComponent<MeshFilter>()!;
             var renderer = segment.GetComponent<MeshRenderer>()!;
             var collider = segment.GetComponent<MeshCollider>()!;

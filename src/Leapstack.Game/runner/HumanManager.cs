@@ -75,6 +75,26 @@ public sealed class HumanManager : SingletonMB<HumanManager>
         ball?.EnableAnimators();
         CreateNewChain();
         m_CurrentChainCount = 0;
+        // A runner lost in the air never left its jump; the revived one starts on the ground.
+        level.jumping = false;
+        level.toKnock.Clear();
+        ReopenHolesAhead(level);
+    }
+
+    /// <summary>
+    /// The edges of a hole the runner fell through lie ahead of it again after it was moved back:
+    /// they become the next entries once more, so the hole is jumped or fallen into instead of
+    /// being run over in the air.
+    /// </summary>
+    private static void ReopenHolesAhead(GameBehaviour level)
+    {
+        while (level.targetIdx > 0 && level.targetIdx - 1 < level.targetTypes.Count)
+        {
+            var i = level.targetIdx - 1;
+            var kind = level.targetTypes[i];
+            if (kind != GameBehaviour.TargetHoleNear && kind != GameBehaviour.TargetHoleFar || !(level.targetD[i] > level.ballD)) return;
+            level.targetIdx = i;
+        }
     }
 
     /// <summary>Stacks one human of a random kind on the runner for every human counted since the last revive.</summary>

@@ -14,6 +14,9 @@ public sealed class RunBehaviour : StateHandler
     private SceneObject? m_SmokeObject;
     private ParticleSystem? m_SmokeParticles;
 
+    /// <summary>The dust effect in use while the human runs.</summary>
+    internal SceneObject? Smoke => m_SmokeObject;
+
     public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
     {
         var ball = graph.SceneObject.Transform.Parent?.SceneObject.GetComponent<Ball>();

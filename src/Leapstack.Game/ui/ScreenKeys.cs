@@ -5,8 +5,8 @@ namespace Leapstack.Game;
 
 /// <summary>
 /// The keyboard on the game's screens. Enter (or Space, unless the pointer's press already holds
-/// a button) presses the main button of the screen on top: confirm quit, resume, close settings,
-/// play, retry or continue; the tap that came with Space is taken, so it is never also a jump.
+/// a button) presses the main button of the screen on top: confirm quit (Enter only), resume, close
+/// settings, play, retry or continue; the tap that came with Space is taken, so it is never also a jump.
 /// Esc pauses a run (and resumes it), closes the quit question or settings, and elsewhere asks
 /// before quitting. Runs first among the scene's updates, before anything reads the tap.
 /// </summary>
@@ -32,7 +32,7 @@ public sealed class ScreenKeys : SceneComponent
         var space = Input.GetKeyDown(SpaceKey);
         if (!enter && !space) return;
         var main = MainButton();
-        if (main is null || (space && !enter && UiRegistry.Of(World).PressedButton is not null)) return;
+        if (main is null || (!enter && (UiRegistry.Of(World).PressedButton is not null || IsQuitConfirm(main)))) return;
         Input.ConsumeTap();
         main.Click();
     }
@@ -60,6 +60,9 @@ public sealed class ScreenKeys : SceneComponent
         if (Ready(SuccessView.Instance)) return m_ContinueButton;
         return null;
     }
+
+    /// <summary>Quitting takes Enter: Space is the jump key, pressed too easily to close the game with.</summary>
+    private bool IsQuitConfirm(UiButton button) => m_Pause is not null && ReferenceEquals(button, m_Pause.m_ConfirmQuitButton);
 
     /// <summary>Shown and done fading in, so its buttons take presses.</summary>
     private static bool Ready<T>(View<T>? view) where T : View<T> =>

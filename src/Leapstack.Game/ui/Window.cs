@@ -17,62 +17,46 @@ public class Window : SceneComponent
     public float m_FadeOutDuration = 0.3f;
     public UiGroup? m_Group;
 
-    private bool m_Visible;
-    private float m_StartTime;
-    private float m_Duration;
-    private bool m_InTransition;
+    private readonly PanelTransition m_Transition = new();
 
     /// <summary>The target of the last transition: shown, or on its way to being shown.</summary>
-    public bool Visible => m_Visible;
+    public bool Visible => m_Transition.Visible;
 
-    public bool InTransition => m_InTransition;
+    /// <summary>A fade is still running.</summary>
+    public bool InTransition => m_Transition.InTransition;
 
     protected override void Awake() => Init();
 
-    public virtual void Init()
-    {
-        m_Visible = false;
-        PanelFade.HideNow(m_Group);
-    }
+    public virtual void Init() => m_Transition.Init(m_Group);
 
+    /// <summary>Fades in from transparent, also when already shown.</summary>
     public virtual void Show()
     {
-        Transition(true, false);
+        m_Transition.Begin(m_Group, true, m_FadeInDuration, Time.Time);
         OnShow?.Invoke();
     }
 
     public virtual void ShowInstant()
     {
-        Transition(true, true);
+        m_Transition.Begin(m_Group, true, 0f, Time.Time);
         OnShow?.Invoke();
     }
 
+    /// <summary>Fades out if visible; a hidden panel starts no transition but still raises <see cref="OnHide"/>.</summary>
     public virtual void Hide()
     {
-        if (m_Visible) Transition(false, false);
+        m_Transition.Hide(m_Group, m_FadeOutDuration, Time.Time);
         OnHide?.Invoke();
     }
 
     public virtual void HideInstant()
     {
-        if (m_Visible) Transition(false, true);
+        m_Transition.Hide(m_Group, 0f, Time.Time);
         OnHide?.Invoke();
     }
 
     protected override void Update()
     {
-        if (!m_InTransition) return;
-        if (!PanelFade.Step(m_Group, m_Visible, m_StartTime, m_Duration, Time.Time)) return;
-        m_InTransition = false;
-        OnTransitionFinished?.Invoke();
-    }
-
-    private void Transition(bool _Visible, bool _Instant)
-    {
-        m_Visible = _Visible;
-        m_StartTime = Time.Time;
-        m_InTransition = true;
-        m_Duration = _Instant ? 0f : _Visible ? m_FadeInDuration : m_FadeOutDuration;
-        PanelFade.Begin(m_Group);
+        if (m_Transition.Step(m_Group, Time.Time)) OnTransitionFinished?.Invoke();
     }
 }

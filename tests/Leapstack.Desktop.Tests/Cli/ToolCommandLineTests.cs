@@ -29,6 +29,8 @@ public sealed class ToolCommandLineTests
     [InlineData("screenshot", "--frames", "0", "--out", "x.png")]
     [InlineData("bench", "--frames", "1")]
     [InlineData("bench", "--extra-meshes", "-3")]
+    [InlineData("bench", "--startup", "--runs", "0")]
+    [InlineData("bench", "--startup", "--baseline", "/no/such/bare-window")]
     [InlineData("sound", "--clip", "trumpet")]
     public void ToolCommandsRefuseBadCounts(params string[] args)
     {

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Leapstack.Desktop.Tests.Smoke;
 
 /// <summary>
@@ -52,46 +50,11 @@ public sealed class AudioOutputTests : IDisposable
         Assert.StartsWith("leapstack: warning: no audio device", line);
     }
 
-    /// <summary>The largest absolute sample (0..1) of a 16-bit, 32-bit or float WAV, read up to the end of the file (the writer may not have closed the data size).</summary>
+    /// <summary>The largest absolute sample (0..1) of the file.</summary>
     private static float PeakOf(byte[] file)
     {
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(file, 0, 4));
-        var pos = 12;
-        int format = 0, bits = 0, dataStart = -1;
-        while (pos + 8 <= file.Length)
-        {
-            var id = System.Text.Encoding.ASCII.GetString(file, pos, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(pos + 4));
-            if (id == "fmt ")
-            {
-                format = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(pos + 8));
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(pos + 22));
-                // WAVE_FORMAT_EXTENSIBLE keeps the real format in the first two bytes of its sub-format.
-                if (format == 0xFFFE) format = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(pos + 32));
-            }
-            if (id == "data")
-            {
-                dataStart = pos + 8;
-                break;
-            }
-            pos += 8 + size + (size & 1);
-        }
-        Assert.True(dataStart > 0 && bits > 0, "no fmt or data chunk");
         var peak = 0f;
-        var step = bits / 8;
-        for (var i = dataStart; i + step <= file.Length; i += step)
-        {
-            var span = file.AsSpan(i);
-            var v = (format, bits) switch
-            {
-                (3, 32) => MathF.Abs(BinaryPrimitives.ReadSingleLittleEndian(span)),
-                (1, 16) => MathF.Abs(BinaryPrimitives.ReadInt16LittleEndian(span) / 32768f),
-                (1, 32) => MathF.Abs(BinaryPrimitives.ReadInt32LittleEndian(span) / 2147483648f),
-                (1, 8) => MathF.Abs((span[0] - 128) / 128f),
-                _ => throw new InvalidDataException($"unexpected WAV format {format} with {bits} bits"),
-            };
-            peak = MathF.Max(peak, v);
-        }
+        foreach (var v in WavSamples.Read(file).Samples) peak = MathF.Max(peak, MathF.Abs(v));
         return peak;
     }
 }

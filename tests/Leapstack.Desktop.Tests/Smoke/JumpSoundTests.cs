@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Leapstack.Engine;
 using Leapstack.Game;
 
@@ -83,42 +82,12 @@ public sealed class JumpSoundTests : IDisposable
         return (best!, bestScore);
     }
 
-    /// <summary>The first channel of a 16-bit or float WAV, read to the end of the file (the writer may not have closed the data size).</summary>
+    /// <summary>The first channel of the file.</summary>
     private static float[] LeftChannel(byte[] file)
     {
-        var pos = 12;
-        int format = 0, bits = 0, channels = 1, dataStart = -1;
-        while (pos + 8 <= file.Length)
-        {
-            var id = System.Text.Encoding.ASCII.GetString(file, pos, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(pos + 4));
-            if (id == "fmt ")
-            {
-                format = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(pos + 8));
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(pos + 10));
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(pos + 22));
-                if (format == 0xFFFE) format = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(pos + 32));
-            }
-            if (id == "data")
-            {
-                dataStart = pos + 8;
-                break;
-            }
-            pos += 8 + size + (size & 1);
-        }
-        Assert.True(dataStart > 0, "no data chunk");
-        var frame = channels * bits / 8;
-        var samples = new float[(file.Length - dataStart) / frame];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var span = file.AsSpan(dataStart + i * frame);
-            samples[i] = (format, bits) switch
-            {
-                (3, 32) => BinaryPrimitives.ReadSingleLittleEndian(span),
-                (1, 16) => BinaryPrimitives.ReadInt16LittleEndian(span) / 32768f,
-                _ => throw new InvalidDataException($"unexpected WAV format {format} with {bits} bits"),
-            };
-        }
-        return samples;
+        var (samples, channels) = WavSamples.Read(file);
+        var left = new float[samples.Length / channels];
+        for (var i = 0; i < left.Length; i++) left[i] = samples[i * channels];
+        return left;
     }
 }

@@ -36,6 +36,28 @@ public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<Pu
     }
 
     [SkippableFact]
+    public void The_bot_plays_a_level_to_its_end_in_the_window_and_the_game_ends_with_code_0()
+    {
+        var program = build.Require();
+        LeapstackProcess.RequireDisplay();
+        var dir = Path.Combine(Path.GetTempPath(), "leapstack-release-bot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = LeapstackProcess.RunWindowed(
+                ["screenshot", "--bot", "best", "--until", "SUCCESS", "--frames", "10", "--level", "0", "--data-dir", dir, "--out", Path.Combine(dir, "won.png")],
+                program: program);
+
+            Assert.True(result.ExitCode == 0, result.Error);
+            Assert.Contains(File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")), l => l.Contains("\"outcome\":\"win\"", StringComparison.Ordinal));
+            Assert.DoesNotContain(File.ReadAllLines(Path.Combine(dir, DesktopHost.LogFileName)), l => l.StartsWith("ERROR", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [SkippableFact]
     public void A_level_is_drawn_as_the_debug_build_draws_it()
     {
         var program = build.Require();
@@ -81,6 +103,8 @@ public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<Pu
     [InlineData("--bogus")]
     [InlineData("play", "--level", "ten")]
     [InlineData("level-info", "--level", "4", "--cohort", "Park2", "--json")]
+    [InlineData("simulate", "--level", "0", "--bot", "best", "--json")]
+    [InlineData("simulate", "--level", "3", "--cohort", "NewEnvironment", "--bot", "sloppy", "--seed", "7", "--json")]
     public void The_command_line_answers_as_in_the_debug_build(params string[] args)
     {
         var program = build.Require();
@@ -91,6 +115,6 @@ public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<Pu
         Assert.Equal((debug.ExitCode, WithoutTimes(debug.Output), debug.Error), (released.ExitCode, WithoutTimes(released.Output), released.Error));
     }
 
-    /// <summary>The output without the time a level took to build, which is all that may differ.</summary>
-    private static string WithoutTimes(string output) => Regex.Replace(output, "\"buildMs\":[0-9.]+", "\"buildMs\":_");
+    /// <summary>The output without how long the work took, which is all that may differ.</summary>
+    private static string WithoutTimes(string output) => Regex.Replace(output, "\"(buildMs|simMs|speedup)\":[0-9.]+", "\"$1\":_");
 }

@@ -1,19 +1,25 @@
 using Leapstack.Engine;
+using Leapstack.Game.Tests.Runner;
 
 namespace Leapstack.Game.Tests.Orbit;
 
 public class OrbitCameraTests
 {
     [Fact]
-    public void TheOrbitTakesTheMainCameraOffTheRunCameraInALevel()
+    public void InAPlayedLevelTheOrbitFollowsTheRunnerInsteadOfTheRunCamera()
     {
-        using var level = Level.BuiltLevel.Build(1);
-        var main = Camera.Main(level.World)!;
-        var controller = OrbitCamera.Install(level.World)!;
-        Assert.Same(level.Level.theBall, level.World.FindWithTag(CameraController.PlayerTag));
+        using var run = new RunFixture(1);
+        var main = Camera.Main(run.World)!;
+        var controller = OrbitCamera.Install(run.World)!;
+        Assert.Same(run.Level.theBall, run.World.FindWithTag(CameraController.PlayerTag));
         Assert.All(main.SceneObject.GetComponents<SceneComponent>(), c => Assert.Equal(c is Camera or CameraController, c.Enabled));
-        level.Host.RunSeconds(3f);
-        var target = level.Level.theBall!.Transform.Position;
-        Assert.True(Vec3.Distance(target + controller.offset, main.Transform.Position) < 0.05f, $"camera at {main.Transform.Position}, runner at {target}");
+        run.Play();
+        run.Host.RunSeconds(3f);
+        var target = run.Level.theBall!.Transform.Position;
+        Assert.True(run.Level.ballD > run.Level.startD + 5f, "the runner did not run");
+        // Following at a rate of 5 per second trails a runner moving at 4 a little behind its place.
+        Assert.True(Vec3.Distance(target + controller.offset, main.Transform.Position) < 1f, $"camera at {main.Transform.Position}, runner at {target}");
+        var looking = Vec3.Transform(Vec3.UnitZ, main.Transform.Rotation);
+        Assert.True(Vec3.Dot(looking, Vec3.Normalize(target - main.Transform.Position)) > 0.999f, "the orbit camera looks away from the runner");
     }
 }

@@ -202,6 +202,23 @@ public sealed class HostileRecordTests : IDisposable
     }
 
     [Fact]
+    public void A_long_human_list_read_compact_and_saved_indented_is_read_again()
+    {
+        var humans = string.Concat(Enumerable.Repeat("<int>3</int>", 20_000));
+        File.WriteAllText(Record, $"<GameData><level>17</level><humans>{humans}</humans></GameData>");
+
+        Start();
+        GameData.data.Save();
+        m_Host!.Dispose();
+        m_Host = null;
+        Start();
+
+        Assert.Equal(17, GameData.data.level);
+        Assert.Equal(20_000, GameData.data.humans.Count);
+        Assert.Empty(Directory.GetFiles(m_Dir.Path, GameData.FileName + ".damaged-*"));
+    }
+
+    [Fact]
     public void Temporary_files_of_interrupted_saves_are_removed_at_start_and_the_record_is_read()
     {
         File.WriteAllBytes(Record, new GameData { level = 6 }.ToXml());

@@ -3,15 +3,15 @@ namespace Leapstack.Game.Tests.Finale;
 /// <summary>Whole levels played headless by the bot to their ending: the chest, a step, the boxes.</summary>
 public sealed class FinaleLevelTests
 {
-    /// <summary>The run, and the coins the player record held when it ended.</summary>
-    private static (LevelRunResult Run, int Coins) Play(int level, BotPolicy bot, string? cohort = null)
+    /// <summary>The run, and the coins and level the player record held when it ended.</summary>
+    private static (LevelRunResult Run, int Coins, int Level) Play(int level, BotPolicy bot, string? cohort = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "leapstack-test-" + Guid.NewGuid().ToString("N"));
         try
         {
             using var session = new BotSession(new GameLaunchOptions { Level = level, Cohort = cohort, NoAds = true, DataDir = dir, Bot = bot });
             var run = session.PlayLevel(300f);
-            return (run, GameData.data.Coins);
+            return (run, GameData.data.Coins, GameData.data.level);
         }
         finally
         {
@@ -34,13 +34,15 @@ public sealed class FinaleLevelTests
     [InlineData(BotPolicy.Good, "EndControl", true)]
     public void A_stairs_level_ends_on_the_chest_or_on_a_step_and_the_record_holds_the_coins(BotPolicy bot, string? cohort, bool chest)
     {
-        var (run, coins) = Play(0, bot, cohort);
+        var (run, coins, next) = Play(0, bot, cohort);
         Assert.Equal(RunOutcome.Win, run.Outcome);
         Assert.Equal(chest, run.Report.Get<LevelFlag>("chest").Value);
         var climbed = Figure(run, "stairsClimbed");
         var maxStack = Figure(run, "maxStack");
         var earned = run.Report.Get<RecordGain>("coinsEarned").Value;
         Assert.Equal(coins, earned);
+        // Won once: one ending, not the chest and the runner's own finish line both.
+        Assert.Equal(1, next);
         if (chest)
         {
             Assert.Equal(15, climbed);
@@ -59,14 +61,19 @@ public sealed class FinaleLevelTests
         }
     }
 
+    /// <summary>Level 13's boxes need nine humans above its last tier; the great bot brings eight.</summary>
     [Theory]
-    [InlineData(3, RunOutcome.Win, 4)]
-    [InlineData(8, RunOutcome.Win, 15)]
-    public void A_roller_coaster_level_is_won_when_the_stack_fills_every_box(int level, RunOutcome outcome, int boxes)
+    [InlineData(3, BotPolicy.Best, RunOutcome.Win, 4)]
+    [InlineData(8, BotPolicy.Best, RunOutcome.Win, 15)]
+    [InlineData(13, BotPolicy.Great, RunOutcome.Defeat, 0)]
+    public void A_roller_coaster_level_is_won_when_the_stack_fills_every_box(int level, BotPolicy bot, RunOutcome outcome, int boxes)
     {
-        var (run, _) = Play(level, BotPolicy.Best);
+        var (run, _, next) = Play(level, bot);
         Assert.Equal(outcome, run.Outcome);
+        Assert.Equal(outcome == RunOutcome.Win ? level + 1 : level, next);
         Assert.Equal(boxes, Count(run, "boxesFilled"));
+        // A lost ride is lost at the height marker, with the short stack still standing.
+        if (outcome == RunOutcome.Defeat) Assert.True(Figure(run, "humansAtEnd") > 0);
         Assert.Equal(0, Figure(run, "stairsClimbed"));
         Assert.False(run.Report.Get<LevelFlag>("chest").Value);
     }
@@ -74,7 +81,7 @@ public sealed class FinaleLevelTests
     [Fact]
     public void The_bot_fills_the_fever_bar_on_level_one_and_taps_through_the_fever_jumps()
     {
-        var (run, _) = Play(1, BotPolicy.Best);
+        var (run, _, _) = Play(1, BotPolicy.Best);
         Assert.Equal(RunOutcome.Win, run.Outcome);
         Assert.True(Count(run, "feverJumps") >= 1);
         Assert.True(run.Report.Get<LevelFlag>("chest").Value);

@@ -26,7 +26,14 @@ public class RollerRideTests
         Assert.Equal(l.rollerReq, boxes.Count);
         // From the top of the stack down, one human a box.
         var riders = l.theChain.Take(boxes.Count).ToList();
+        var seated = 0;
+        JumpToBox.EventOnSeated += () => seated++;
+        run.Until(() => seated == boxes.Count - 1, "all boxes but the last filled", 5f);
+        run.Frames(1);
+        Assert.Equal(0, run.Wins);
+        Assert.All(boxes, b => Assert.Equal("Waiting", b.GetComponent<AnimGraph>()!.GetCurrentStateInfo(0).Name));
         run.Until(() => run.Wins > 0, "the win", 5f);
+        Assert.Equal(boxes.Count, seated);
         for (var i = 0; i < boxes.Count; i++)
         {
             Assert.Same(boxes[i].Transform, riders[i].Transform.Parent);

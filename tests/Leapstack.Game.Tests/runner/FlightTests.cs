@@ -63,6 +63,10 @@ public class FlightTests
         Assert.Equal(HumanBehaviourGraph.Follow, jumper.BehaviourGraph!.GetCurrentStateInfo(0).Name);
         Assert.Equal(0f, run.HeightOf(level.theBall), 3);
         Assert.Equal(2 * level.ballHeight, run.HeightOf(jumper.SceneObject), 3);
+        // Each stacked human stands with its soles on the shoulders of the one below.
+        var under = below.GetComponent<Ball>()!;
+        Assert.True(Vec3.Distance(jumper.leftFoot!.Position, under.leftShoulder!.Position) < 0.01f, "left foot off the shoulder");
+        Assert.True(Vec3.Distance(jumper.rightFoot!.Position, under.rightShoulder!.Position) < 0.01f, "right foot off the shoulder");
     }
 
     [Fact]

@@ -22,6 +22,8 @@ public class PickupRunTests
         Assert.True(coins > 0, $"no coin of {run.Level.PlacedCoins.Count} collected");
         Assert.True(collected >= coins);
         Assert.Contains(before + coins, totals);
+        // The counter shows the record's total (the finale's coins come on top of the road's).
+        Assert.Equal("<sprite=0>" + GameData.data.Coins, InGameView.Instance!.m_CoinText!.Text);
     }
 
     [Fact]
@@ -56,33 +58,35 @@ public class PickupRunTests
     }
 
     /// <summary>One frame of <see cref="RunFixture.PlayTappingAtGuides"/>, for tests that look at every frame.</summary>
-    private static void RunOneFrameTapping(RunFixture run)
+    private static void RunOneFrameTapping(RunFixture run) => RunOneFrameTapping(run.Host, run.Level);
+
+    private static void RunOneFrameTapping(HeadlessHost host, GameBehaviour level)
     {
-        var level = run.Level;
         var next = level.targetIdx;
         // Stacks are jumped onto from their guide; a bolt floats above the stack and is hopped into.
         var lead = next >= level.targetD.Count ? float.NaN
             : level.guides[next] is not null ? level.guideDist
             : level.targetTypes[next] is GameBehaviour.TargetBolt or GameBehaviour.TargetObstacle ? RunFixture.HopLead : float.NaN;
-        if (!level.jumping && level.ballD + level.speed / 60f >= level.targetD[Math.Min(next, level.targetD.Count - 1)] - lead && s_Tapped != (run, next))
+        if (!level.jumping && level.ballD + level.speed / 60f >= level.targetD[Math.Min(next, level.targetD.Count - 1)] - lead && s_Tapped != (host, next))
         {
-            s_Tapped = (run, next);
-            run.Host.Press();
-            run.Host.RunFrames();
-            run.Host.Release();
+            s_Tapped = (host, next);
+            host.Press();
+            host.RunFrames();
+            host.Release();
         }
-        run.Host.RunFrames();
+        host.RunFrames();
     }
 
-    [ThreadStatic] private static (RunFixture, int) s_Tapped;
+    [ThreadStatic] private static (HeadlessHost, int) s_Tapped;
 
     [Theory]
-    [InlineData(2, null)]
-    [InlineData(2, "CounterVersion")]
-    [InlineData(3, null)]
-    public void HapticsFollowTheRunMomentByMomentAndSoundsEveryJumpAndLanding(int levelNumber, string? cohort)
+    [InlineData(2, null, false)]
+    [InlineData(2, "CounterVersion", false)]
+    [InlineData(2, null, true)]
+    [InlineData(3, null, false)]
+    public void HapticsFollowTheRunMomentByMomentAndSoundsEveryJumpAndLanding(int levelNumber, string? cohort, bool vibrationOff)
     {
-        using var run = new RunFixture(levelNumber, cohort);
+        using var run = new RunFixture(levelNumber, cohort, vibrationOff ? new GameData { hapticsMuted = true } : null);
         var expected = new List<HapticKind>();
         var moments = new List<string>();
         Grounded.EventOnJump += g =>
@@ -108,7 +112,7 @@ public class PickupRunTests
         Assert.True(run.Jumps.Count > 0 && moments.Contains("coin"), string.Join(", ", moments));
         // The climb's own taps (light, one per step paid) come after the road's moments.
         var calls = run.Haptics.Calls;
-        if (cohort is not null) Assert.Empty(calls);
+        if (cohort is not null || vibrationOff) Assert.Empty(calls);
         else
         {
             Assert.Equal(expected, calls.Take(expected.Count));
@@ -118,5 +122,36 @@ public class PickupRunTests
         Assert.Equal(run.Landings.Count, sounds.Where(s => s.Key.StartsWith("Landing", StringComparison.Ordinal)).Sum(s => s.Value));
         foreach (var grade in run.Jumps.Distinct()) Assert.True(sounds.ContainsKey("Jump" + char.ToUpperInvariant(grade.ToString()[0]) + grade.ToString()[1..].ToLowerInvariant()), $"no sound for {grade}");
         Assert.False(sounds.ContainsKey("Coin"), "the base cohort is silent on coins");
+    }
+
+    [Fact]
+    public void UnderTheInteractableCohortSlowingZonesHalveTheRunnersPaceWhileItCrossesThem()
+    {
+        using var game = new GameTestWorld(new GameLaunchOptions { Level = 2, NoAds = true });
+        ABTestManager.InteractableObject = true;
+        game.StartGame();
+        game.Host.RunFrames();
+        var level = GameBehaviour.Instance!;
+        Assert.Contains(level.segmentGO, s => s.GetComponentInChildren<Slower>() is not null);
+        Assert.True(game.Host.RunUntil(() => MenuView.Instance!.m_Group!.Interactable, 60), "the menu never took presses");
+        game.Host.Tap();
+        Assert.Equal(GamePhase.GAME, FSMManager.Instance!.CurrentPhase);
+        var slowed = new List<float>();
+        var full = new List<float>();
+        var lastD = level.ballD;
+        for (var frame = 0; frame < 60 * 60 && FSMManager.Instance!.CurrentPhase == GamePhase.GAME; frame++)
+        {
+            RunOneFrameTapping(game.Host, level);
+            var pace = (level.ballD - lastD) * 60f;
+            lastD = level.ballD;
+            if (level.speedBoost > 0 || level.jumping) continue;
+            (level.speedMultiplicator < 1f ? slowed : full).Add(pace);
+        }
+        var zones = game.World.FindObjectsOfType<Slower>();
+        var path = level.path!;
+        Assert.True(slowed.Count > 5, $"the runner crossed no zone ({slowed.Count} slow frames), ballD {level.ballD}, phase {FSMManager.Instance!.CurrentPhase}; zones " + string.Join(" ", zones.Take(8).Select(z => $"{path.GetClosestDistanceAlongPath(z.Transform.Position):0.0}/{z.Transform.Position.Y:0.00}/{z.GetComponent<BoxCollider>()!.WorldBounds}")));
+        Assert.True(full.Count > slowed.Count);
+        Assert.Equal(level.speed * RoadTemplates.SlowZoneFactor, slowed.Max(), 0.05f);
+        Assert.Equal(level.speed, full.Max(), 0.05f);
     }
 }

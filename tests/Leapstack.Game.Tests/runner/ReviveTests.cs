@@ -84,4 +84,27 @@ public class ReviveTests
         Assert.Equal(1, run.Wins);
         Assert.Equal(1, run.Defeats);
     }
+
+    [Fact]
+    public void After_a_fall_into_a_hole_a_revive_puts_the_hole_ahead_of_the_runner_again()
+    {
+        using var run = new RunFixture(1);
+        run.Play();
+        var level = run.Level;
+        run.ClearPlacements();
+        var near = level.ballD + 1f;
+        run.AddHole(near, near + 1.5f);
+        run.Host.RunUntil(() => run.Defeats == 1, 120);
+        Assert.Equal(2, level.targetIdx);
+        Assert.True(level.jumping, "lost in the falling state");
+
+        run.Revive();
+
+        Assert.False(level.jumping);
+        Assert.True(level.ballD < near);
+        Assert.Equal(0, level.targetIdx);
+        run.TapPlay();
+        run.Host.RunUntil(() => run.Defeats == 2, 120);
+        Assert.Equal(2, run.Defeats);
+    }
 }

@@ -151,4 +151,24 @@ public class MenuTests
         Assert.Equal(new Rgba(0.5f, 0.5f, 0.5f, 1), menu.settingsGear!.Color);
         Assert.Equal(Rgba.Black, InGameView.Instance!.m_FeverBorder!.Color);
     }
+
+    [Theory]
+    [InlineData(3, false, "ShowCrossPromo")]
+    [InlineData(4, false, "HideCrossPromo")]
+    [InlineData(3, true, "HideCrossPromo")]
+    public void The_menu_shows_the_cross_promotion_on_every_other_level_start_until_a_defeat(int attempt, bool lost, string expected)
+    {
+        using var game = Started();
+        GameData.data.attempt = attempt;
+        if (lost)
+        {
+            GameManager.Instance!.OnPlay();
+            GameManager.Instance.OnDefeat();
+        }
+        var calls = game.Scripted!.Calls.Count;
+
+        MenuView.Instance!.Show();
+
+        Assert.Equal(expected, game.Scripted.Calls[calls]);
+    }
 }

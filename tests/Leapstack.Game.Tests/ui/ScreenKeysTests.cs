@@ -12,6 +12,7 @@ public class ScreenKeysTests
         { "menu", "Escape", "asking" },
         { "menu", "Escape Escape", "phase MAIN_MENU" },
         { "menu", "Escape Enter", "quit" },
+        { "menu", "Escape Space", "asking" },
         { "settings", "Enter", "phase MAIN_MENU" },
         { "settings", "Escape", "phase MAIN_MENU" },
         { "run", "Escape", "paused" },

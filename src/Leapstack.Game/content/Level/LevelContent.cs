@@ -20,6 +20,7 @@ internal sealed class LevelContent
         Bolt = RoadTemplates.Bolt(m, SpeedTrail, PickupEffects.BoltSparks(m));
         Coin = RoadTemplates.Coin(m, PickupEffects.CoinSparks(m));
         Wall = RoadTemplates.Wall(m);
+        InteractableObjects = [new DataUsedAtLevel { m_RequiredLevel = 0, m_InteractableObjectDatas = [SlowZones(RoadTemplates.SlowZone(m))] }];
         Checkpoint = RoadTemplates.Checkpoint(m);
         Goal = FinaleTemplates.Goal(m);
         Step = FinaleTemplates.Step(m);
@@ -52,6 +53,9 @@ internal sealed class LevelContent
     public Template SpeedTrail { get; }
     public Template Coin { get; }
     public Template Wall { get; }
+
+    /// <summary>What the interactable-object layout strews over the road when its cohort flag is on: now and then a slowing zone.</summary>
+    public DataUsedAtLevel[] InteractableObjects { get; }
     public Template Checkpoint { get; }
     public Template Goal { get; }
     public Template Step { get; }
@@ -72,4 +76,15 @@ internal sealed class LevelContent
 
     /// <summary>Decorations and ground materials by the names the environment sets use.</summary>
     public DecorCatalog Catalog { get; }
+
+    /// <summary>About one road segment in eight gets a slowing zone.</summary>
+    private static InteractableObjectData SlowZones(Template zone) => new()
+    {
+        Name = "SlowZones",
+        _InteractableObjectParameters =
+        [
+            new InteractableObjectParameters { _Name = "SlowZone", _InteractableObject = zone, _Ratio = 1f },
+            new InteractableObjectParameters { _Name = "Empty", _Ratio = 7f },
+        ],
+    };
 }

@@ -42,5 +42,6 @@ internal sealed class LevelMaterials
     public readonly Material GroundClay = new("GroundClay", Rgba.FromHex("#D98E73"));
 
     public readonly Material Confetti = new("Confetti", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true };
+    public readonly Material SlowZone = new("SlowZone", new Rgba(0.55f, 0.3f, 0.85f, 0.75f)) { Transparent = true };
     public readonly Material SpeedTrail = new("SpeedTrail", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true };
 }

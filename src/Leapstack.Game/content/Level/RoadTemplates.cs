@@ -110,6 +110,23 @@ internal static class RoadTemplates
         coin.ps = sparks.Get(root.World);
     });
 
+    /// <summary>Speed factor inside a slowing zone.</summary>
+    public const float SlowZoneFactor = 0.5f;
+
+    /// <summary>
+    /// A slowing zone: a sticky violet patch across the road, with a trigger box tall enough that the
+    /// runner's detector is inside while it runs over it.
+    /// </summary>
+    public static Template SlowZone(LevelMaterials m) => new("SlowZone", root =>
+    {
+        Parts.Child(root, "patch", ShapeMeshes.Box, m.SlowZone, new Vec3(0, 0.06f, 0), new Vec3(0.58f, 0.012f, 0.7f)).GetComponent<MeshRenderer>()!.CastShadows = false;
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vec3(0, 0.25f, 0);
+        trigger.Size = new Vec3(0.6f, 0.5f, 0.7f);
+        root.AddComponent<Slower>().m_SpeedMultiplicator = SlowZoneFactor;
+    });
+
     /// <summary>A wall between tiers: a unit block the level scales to the step's height; its bricks are tiled by that size.</summary>
     public static Template Wall(LevelMaterials m) => new("Wall", root =>
     {
