@@ -84,14 +84,16 @@ public static class CommonOptions
     }
 
     /// <summary>An output file option: not empty, not a folder, FIFO or device (its folder is made when the file is written).</summary>
-    public static string OutputFile(ParseResult result, Option<string> option)
+    public static string OutputFile(ParseResult result, Option<string> option) => OutputFile(option.Name, result.GetValue(option) ?? "");
+
+    /// <summary>The full path of an output file named on the command line; an empty name, a folder, FIFO or device is a usage error naming <paramref name="label"/>.</summary>
+    public static string OutputFile(string label, string path)
     {
-        var path = result.GetValue(option) ?? "";
-        if (path.Trim().Length == 0) throw new UsageException($"{option.Name}: the file name is empty");
-        var full = FullPath(option.Name, path);
-        if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)) throw new UsageException($"{option.Name} '{path}' is a folder, not a file");
+        if (path.Trim().Length == 0) throw new UsageException($"{label}: the file name is empty");
+        var full = FullPath(label, path);
+        if (Directory.Exists(full) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)) throw new UsageException($"{label} '{path}' is a folder, not a file");
         var kind = FileNode.TargetKindOf(full);
-        if (kind is not (FileNodeKind.Missing or FileNodeKind.Regular)) throw new UsageException($"{option.Name} '{path}' is not a regular file");
+        if (kind is not (FileNodeKind.Missing or FileNodeKind.Regular)) throw new UsageException($"{label} '{path}' is not a regular file");
         return full;
     }
 

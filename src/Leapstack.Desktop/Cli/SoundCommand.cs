@@ -82,8 +82,9 @@ public static class SoundCommand
             var sound = Make(name) ?? throw new UsageException($"--clip '{name}' is not one of {string.Join(", ", ClipNames)}");
             if (result.GetValue(output) is { } file)
             {
-                WriteWav(sound, Path.GetFullPath(file));
-                result.InvocationConfiguration.Output.WriteLine($"wrote {name} ({sound.Length:0.00} s) to {Path.GetFullPath(file)}");
+                var path = CommonOptions.OutputFile(output.Name, file);
+                WriteWav(sound, path);
+                result.InvocationConfiguration.Output.WriteLine($"wrote {name} ({sound.Length:0.00} s) to {path}");
                 return CommandLine.ExitOk;
             }
             var log = new Log();

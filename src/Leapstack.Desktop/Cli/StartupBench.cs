@@ -23,8 +23,7 @@ internal static class StartupBench
 
     public static int Run(Settings settings, TextWriter output, TextWriter error)
     {
-        if (settings.Baseline is not null && !File.Exists(settings.Baseline))
-            throw new UsageException($"--baseline '{settings.Baseline}': no such file");
+        if (settings.Baseline is not null) CommonOptions.ExistingFile("--baseline", settings.Baseline);
         var (program, prefix) = SelfCommand();
         var dataDir = ToolFolder.Create();
         var gameArgs = new List<string>(prefix) { "play", "--level", settings.Level.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir };

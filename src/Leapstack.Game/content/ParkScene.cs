@@ -9,8 +9,10 @@ namespace Leapstack.Game;
 public static class ParkScene
 {
     public static readonly Rgba Background = Rgba.FromHex("#9ED8F0");
-    public static readonly Vec2 TowerSpacing = new(0.22f, 0.3f);
-    public const float FieldOfView = 60f;
+    /// <summary>The park's humans at 0.8 of their size, spaced to match: a tower of 21 still fits the portrait frame.</summary>
+    public const float HumanScale = 0.8f;
+    public static readonly Vec2 TowerSpacing = new Vec2(0.22f, 0.3f) * HumanScale;
+    public const float FieldOfView = 70f;
 
     public static readonly Vec2 BuyButtonSize = new(600, 210);
     public static readonly Vec2 BuyButtonPosition = new(0, 50);
@@ -42,6 +44,7 @@ public static class ParkScene
         var tower = new SceneObject(world, "ParkTower").AddComponent<ParkTowerBehaviour>();
         tower.parkHumans = HumanTemplates.Create();
         tower.towerSpacing = TowerSpacing;
+        tower.humanScale = HumanScale;
         tower.confetti = ParkConfetti(m);
         BuildInterface(world, tower);
     }

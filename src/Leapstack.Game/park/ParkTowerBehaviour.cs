@@ -30,6 +30,9 @@ public sealed class ParkTowerBehaviour : SingletonMB<ParkTowerBehaviour>
     /// <summary>x: distance between neighbours in a row; y: height of one row.</summary>
     public Vec2 towerSpacing = new(0.22f, 0.3f);
 
+    /// <summary>Size of the park's humans against the level's, so that a tall tower still fits the camera's frame.</summary>
+    public float humanScale = 1f;
+
     /// <summary>The human being bought, once a purchase started; the camera frames it.</summary>
     public SceneObject? newCharacter;
 
@@ -100,7 +103,15 @@ public sealed class ParkTowerBehaviour : SingletonMB<ParkTowerBehaviour>
     {
         if (parkHumans.Length == 0) return;
         var count = GameData.data.numParkHumans;
-        for (var i = 0; i < count; i++) m_Tower.Add(World.Instantiate<Ball>(parkHumans[i % parkHumans.Length], idxToPos(i), Rotations.Euler(0, TowerYaw, 0)));
+        for (var i = 0; i < count; i++) m_Tower.Add(Spawn(i, idxToPos(i), TowerYaw));
+    }
+
+    /// <summary>A human of the template for tower place <paramref name="place"/>, at the park's size.</summary>
+    private Ball Spawn(int place, Vec3 at, float yaw)
+    {
+        var human = World.Instantiate<Ball>(parkHumans[place % parkHumans.Length], at, Rotations.Euler(0, yaw, 0));
+        human.Transform.LocalScale = new Vec3(humanScale);
+        return human;
     }
 
     /// <summary>
@@ -116,7 +127,7 @@ public sealed class ParkTowerBehaviour : SingletonMB<ParkTowerBehaviour>
 
         var place = record.numParkHumans;
         var target = idxToPos(place);
-        var human = World.Instantiate<Ball>(parkHumans[place % parkHumans.Length], SpawnPoint, Rotations.Euler(0, 90f, 0));
+        var human = Spawn(place, SpawnPoint, 90f);
         human.active = true;
         m_Tower.Add(human);
         newCharacter = human.SceneObject;

@@ -45,12 +45,15 @@ public sealed class HostileArgumentsTests : IDisposable
             { "@DIR", "is a folder" },
             { "@DIR/missing.rsp", "no such file" },
             { "play|@DIR", "is a folder" },
+            { "sound|--out|", "--out" },
+            { "sound|--out|DIR", "is a folder" },
         };
         if (SpecialFiles.Unix)
         {
             cases.Add("--font|FIFO", "not a regular file");
             cases.Add("@FIFO", "not a regular file");
             cases.Add("screenshot|--out|FIFO", "not a regular file");
+            cases.Add("sound|--out|FIFO", "not a regular file");
         }
         return cases;
     }
