@@ -9,6 +9,8 @@ namespace Leapstack.Game;
 /// next level numbers (shown from 1), the coin total for a few seconds after each change, the grade
 /// text after every graded take-off but BAD, and the fever bar. The runner reaches it through
 /// <see cref="SingletonMB{T}.Instance"/> for the fever calls and <see cref="Accuracy"/>.
+/// The bar is full once the stack is past the goal's wall: the runner stops there, a human's
+/// height before the goal distance, so the share of the road alone would never reach the end.
 /// A revived run is played in the FAILURE phase (the phase machine changes no phase on a retry),
 /// so the display also shows on the retry that starts it; without that the revived run would have
 /// no progress or fever bar.
@@ -106,7 +108,9 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
         var bar = m_ProgressionBar;
         if (level is null || bar is null) return;
         var before = bar.FillAmount;
-        bar.FillAmount = (level.ballD - level.startD) / (level.goalD - level.startD);
+        // The stack stops at the goal's wall, a human's height short of the goal; past that wall the road is run.
+        var pastLastWall = level.cutOffHeight.Count > 0 && level.curLevel >= level.cutOffHeight.Count;
+        bar.FillAmount = pastLastWall ? 1f : (level.ballD - level.startD) / (level.goalD - level.startD);
         if (before < 1f && bar.FillAmount >= 1f && m_NextLevelImg is not null) m_NextLevelImg.Color = FullBadgeColor;
     }
 

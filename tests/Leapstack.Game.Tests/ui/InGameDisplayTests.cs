@@ -82,24 +82,30 @@ public class InGameDisplayTests
         var badge = display.m_NextLevelImg!;
         var level = run.Level;
         var last = 0f;
+        var yellowAt = -1;
         for (var frame = 0; frame < 60 * 120 && run.Phase == GamePhase.GAME; frame++)
         {
             run.PlayTappingAtGuides(1f / 60f);
             Assert.True(bar.FillAmount >= last, "the bar went back");
-            // The display reads the runner's distance before the runner moves in the frame: a frame behind.
-            var share = Mathx.Clamp01((level.ballD - level.startD) / (level.goalD - level.startD));
-            Assert.InRange(bar.FillAmount, share - 0.01f, share);
-            Assert.NotEqual(InGameView.FullBadgeColor, badge.Color);
+            if (bar.FillAmount < 1f)
+            {
+                // The display reads the runner's distance before the runner moves in the frame: a frame behind.
+                var share = Mathx.Clamp01((level.ballD - level.startD) / (level.goalD - level.startD));
+                Assert.InRange(bar.FillAmount, share - 0.01f, share);
+                Assert.NotEqual(InGameView.FullBadgeColor, badge.Color);
+            }
+            else if (yellowAt < 0)
+            {
+                Assert.Equal(InGameView.FullBadgeColor, badge.Color);
+                Assert.True(level.curLevel >= level.cutOffHeight.Count, "full before the goal's wall");
+                yellowAt = frame;
+            }
             last = bar.FillAmount;
         }
         Assert.Equal(1, run.Wins);
-        Assert.True(last > 0.9f, $"the run ended at {last} of the bar");
+        Assert.True(yellowAt >= 0, $"the bar ended at {last}");
 
-        // The finale carries the runner on to the goal: the badge turns yellow on that frame, and the bar stays full.
-        level.ballD = level.goalD;
-        run.Host.RunFrames(1);
-        Assert.Equal(1f, bar.FillAmount);
-        Assert.Equal(InGameView.FullBadgeColor, badge.Color);
+        // Once full the bar is no longer computed: it stays full, and the badge is coloured once.
         badge.Color = Rgba.White;
         level.ballD = level.startD;
         run.Host.RunFrames(2);
