@@ -40,9 +40,6 @@ public sealed class FeverJump : StateHandler
     /// <summary>A fever jump took off.</summary>
     public static event Action? EventOnFeverJump;
 
-    /// <summary>Vertical launch speed of the jump under way.</summary>
-    public float LaunchSpeed => v;
-
     public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
     {
         var level = GameBehaviour.Instance;
