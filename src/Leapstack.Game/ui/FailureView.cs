@@ -18,9 +18,6 @@ public sealed class FailureView : GamePhaseView<FailureView>
 
     private bool m_ReviveOffered;
 
-    /// <summary>The revive offer was shown in this scene.</summary>
-    public bool ReviveOffered => m_ReviveOffered;
-
     protected override void Awake()
     {
         base.Awake();

@@ -22,9 +22,6 @@ public class Window : SceneComponent
     /// <summary>The target of the last transition: shown, or on its way to being shown.</summary>
     public bool Visible => m_Transition.Visible;
 
-    /// <summary>A fade is still running.</summary>
-    public bool InTransition => m_Transition.InTransition;
-
     protected override void Awake() => Init();
 
     public virtual void Init() => m_Transition.Init(m_Group);

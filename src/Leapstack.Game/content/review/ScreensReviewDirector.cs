@@ -25,6 +25,7 @@ public sealed class ScreensReviewDirector : SceneComponent
     private int m_Tapped = -1;
     private bool m_Release;
     private InGameView? m_Display;
+    private PausePanel? m_Pause;
     private int m_Fills;
     private float m_NextFill;
     private float m_NextPop;
@@ -32,6 +33,7 @@ public sealed class ScreensReviewDirector : SceneComponent
     protected override void Start()
     {
         m_At = Time.Time + MenuSeconds;
+        m_Pause = World.FindObjectOfType<PausePanel>();
         if (mode == "screens-bare")
         {
             var canvases = World.FindObjectsOfType<UiCanvas>();
@@ -49,8 +51,8 @@ public sealed class ScreensReviewDirector : SceneComponent
             return;
         }
         var manager = GameManager.Instance;
-        var pause = World.FindObjectOfType<PausePanel>();
-        if (manager is null) return;
+        var pause = m_Pause;
+        if (manager is null || m_Step > 1) return;
         switch (m_Step++)
         {
             case 0:
@@ -68,7 +70,7 @@ public sealed class ScreensReviewDirector : SceneComponent
             case 1 when mode == "success":
                 manager.OnWin();
                 break;
-            case 1:
+            case 1 when mode == "run":
                 m_Step = 1;
                 break;
         }
