@@ -19,10 +19,10 @@ public sealed class HopMove : IBotMove
     /// <summary>Frames looked ahead for the second hazard.</summary>
     private const int MaxFrames = 128;
 
-    // For the second hazard: the most humans that a hop taken at frame f or later saves (suffix maxima).
-    private readonly int[] m_BestAfter = new int[MaxFrames + 2];
-    private readonly float[] m_BestAfterMargin = new float[MaxFrames + 2];
-    private int m_BestAfterCount;
+    // For the second hazard: the fewest humans lost by a hop taken at frame f or later, and its margin (suffix minima).
+    private readonly int[] m_LeastAfter = new int[MaxFrames + 2];
+    private readonly float[] m_LeastAfterMargin = new float[MaxFrames + 2];
+    private int m_LeastAfterCount;
 
     /// <summary>Charges tried under the hold control, as fractions of the full crouch.</summary>
     private static readonly float[] s_Charges = [0.05f, 0.35f, 0.6f, 0.8f, 1f];
@@ -38,13 +38,15 @@ public sealed class HopMove : IBotMove
             plan = new TapPlan(first + (int)MathF.Ceiling(gap / view.Step), view.MaxHopHoldFrames, Firm: false);
             return true;
         }
-        // A hazard close behind the first is met by the same hop, or by a second one after landing.
+        // A hazard close behind the first is met by the same hop, or by a second one after landing;
+        // the humans lost at each add up, since the lowest ones go first at both.
         var hasNext = FindHazard(view, out var next, after: hazard);
-        var baseline = Survivors(view, hazard, default, -1, out _);
-        if (hasNext) baseline = Math.Min(baseline, BestHopFrom(view, next, view.Hop(0), 1));
-        if (baseline >= view.ChainCount) return false;
+        var baseLost = Lost(view, hazard, default, -1, out _);
+        if (hasNext) baseLost += LeastLostFrom(view, next, view.Hop(0), RecoveryFrame(view, hazard, baseLost));
+        if (baseLost == 0) return false;
+        var runGoesOn = baseLost < view.ChainCount;
         var stackTakeOff = view.NextStackIdeal() - view.GoodThreshold;
-        var bestSaved = baseline;
+        var bestLost = baseLost;
         var bestMargin = float.NegativeInfinity;
         var bestFrame = -1;
         var bestHold = 0;
@@ -57,22 +59,26 @@ public sealed class HopMove : IBotMove
             var hold = maxHold == 0 ? 0 : Math.Max(1, (int)MathF.Round(s_Charges[c] * maxHold));
             var flight = view.Hop(hold);
             var landing = view.LandingFrame(flight);
-            if (hasNext) FillBestAfter(view, next, flight, nextFrame);
+            if (hasNext) FillLeastAfter(view, next, flight, nextFrame);
             for (var j = Math.Max(hold + 1, hazardFrame - landing - 2); j <= hazardFrame; j++)
             {
                 // Back on the road in time for the next stack, unless the run ends otherwise.
-                if (baseline > 0 && hazard.Kind != HazardKind.Wall && view.BallDIn(j + landing + 2) > stackTakeOff) continue;
-                var saved = Survivors(view, hazard, flight, j, out var margin);
+                if (runGoesOn && hazard.Kind != HazardKind.Wall && view.BallDIn(j + landing + 2) > stackTakeOff) continue;
+                var lost = Lost(view, hazard, flight, j, out var margin);
                 if (hasNext)
                 {
                     var land = j + landing;
-                    var savedNext = nextFrame <= land ? Survivors(view, next, flight, j, out var nextMargin) : BestAfter(land + 2, out nextMargin);
-                    saved = Math.Min(saved, savedNext);
+                    int lostNext;
+                    float nextMargin;
+                    // Still in the air there: the same hop meets it, unless a human was lost first and the new runner dropped.
+                    if (nextFrame <= land) lostNext = lost == 0 ? Lost(view, next, flight, j, out nextMargin) : Lost(view, next, default, -1, out nextMargin);
+                    else lostNext = LeastAfter(land + 2, out nextMargin);
+                    lost += lostNext;
                     margin = MathF.Min(margin, nextMargin);
                 }
-                if (saved > bestSaved || (saved == bestSaved && bestFrame >= 0 && margin > bestMargin))
+                if (lost < bestLost || (lost == bestLost && bestFrame >= 0 && margin > bestMargin))
                 {
-                    bestSaved = saved;
+                    bestLost = lost;
                     bestMargin = margin;
                     bestFrame = j;
                     bestHold = hold;
@@ -133,10 +139,10 @@ public sealed class HopMove : IBotMove
     }
 
     /// <summary>
-    /// How many humans of the stack get past <paramref name="hazard"/> after a take-off at frame
+    /// How many of the stack's lowest humans <paramref name="hazard"/> takes after a take-off at frame
     /// <paramref name="takeOff"/> (-1: no hop), and by how much the bottom human clears it (negative: it does not).
     /// </summary>
-    private static int Survivors(BotView view, in Hazard hazard, in HopFlight flight, int takeOff, out float margin)
+    private static int Lost(BotView view, in Hazard hazard, in HopFlight flight, int takeOff, out float margin)
     {
         var bh = view.Level!.ballHeight;
         float lowest;
@@ -167,42 +173,49 @@ public sealed class HopMove : IBotMove
                 break;
         }
         margin = lowest - hazard.Limit;
-        if (margin >= 0) return view.ChainCount;
-        var lost = (int)MathF.Ceiling(-margin / bh);
-        return Math.Max(0, view.ChainCount - lost);
+        return margin >= 0 ? 0 : (int)MathF.Ceiling(-margin / bh);
     }
 
-    /// <summary>The most humans that a hop (or none) at frame <paramref name="from"/> or later saves at <paramref name="hazard"/>.</summary>
-    private static int BestHopFrom(BotView view, in Hazard hazard, in HopFlight flight, int from)
+    /// <summary>The fewest humans that a hop (or none) at frame <paramref name="from"/> or later loses at <paramref name="hazard"/>.</summary>
+    private static int LeastLostFrom(BotView view, in Hazard hazard, in HopFlight flight, int from)
     {
-        var best = Survivors(view, hazard, default, -1, out _);
+        var least = Lost(view, hazard, default, -1, out _);
         var last = Math.Min(FramesUntil(view, hazard.Start), MaxFrames);
-        for (var j = from; j <= last; j++) best = Math.Max(best, Survivors(view, hazard, flight, j, out _));
-        return best;
+        for (var j = from; j <= last; j++) least = Math.Min(least, Lost(view, hazard, flight, j, out _));
+        return least;
     }
 
-    /// <summary>Fills the suffix maxima of the humans saved at <paramref name="hazard"/> by a hop from each frame on.</summary>
-    private void FillBestAfter(BotView view, in Hazard hazard, in HopFlight flight, int hazardFrame)
+    /// <summary>
+    /// The first frame a runner that did not hop <paramref name="hazard"/> can take off again: past
+    /// it, and, when humans were lost there, after the new runner has dropped onto the road.
+    /// </summary>
+    private static int RecoveryFrame(BotView view, in Hazard hazard, int lost)
+    {
+        var drop = lost == 0 ? 0 : BotView.JumpLag + (int)MathF.Ceiling(MathF.Sqrt(2f * view.Level!.ballHeight / view.Gravity) / view.FrameTime);
+        return FramesUntil(view, hazard.End) + drop + 2;
+    }
+
+    /// <summary>Fills the suffix minima of the humans lost at <paramref name="hazard"/> by a hop from each frame on.</summary>
+    private void FillLeastAfter(BotView view, in Hazard hazard, in HopFlight flight, int hazardFrame)
     {
         var last = Math.Min(hazardFrame, MaxFrames);
-        var none = Survivors(view, hazard, default, -1, out var noneMargin);
-        m_BestAfter[last + 1] = none;
-        m_BestAfterMargin[last + 1] = noneMargin;
+        m_LeastAfter[last + 1] = Lost(view, hazard, default, -1, out var noneMargin);
+        m_LeastAfterMargin[last + 1] = noneMargin;
         for (var f = last; f >= 1; f--)
         {
-            var saved = Survivors(view, hazard, flight, f, out var margin);
-            var better = saved > m_BestAfter[f + 1] || (saved == m_BestAfter[f + 1] && margin > m_BestAfterMargin[f + 1]);
-            m_BestAfter[f] = better ? saved : m_BestAfter[f + 1];
-            m_BestAfterMargin[f] = better ? margin : m_BestAfterMargin[f + 1];
+            var lost = Lost(view, hazard, flight, f, out var margin);
+            var better = lost < m_LeastAfter[f + 1] || (lost == m_LeastAfter[f + 1] && margin > m_LeastAfterMargin[f + 1]);
+            m_LeastAfter[f] = better ? lost : m_LeastAfter[f + 1];
+            m_LeastAfterMargin[f] = better ? margin : m_LeastAfterMargin[f + 1];
         }
-        m_BestAfterCount = last + 1;
+        m_LeastAfterCount = last + 1;
     }
 
-    private int BestAfter(int from, out float margin)
+    private int LeastAfter(int from, out float margin)
     {
-        var f = Math.Clamp(from, 1, m_BestAfterCount);
-        margin = m_BestAfterMargin[f];
-        return m_BestAfter[f];
+        var f = Math.Clamp(from, 1, m_LeastAfterCount);
+        margin = m_LeastAfterMargin[f];
+        return m_LeastAfter[f];
     }
 
     /// <summary>Height above the road at frame <paramref name="m"/> of a hop taken at <paramref name="takeOff"/> (0 on the road).</summary>

@@ -46,6 +46,18 @@ public sealed class BotLevelTests
     }
 
     [Theory]
+    [InlineData(-1)] // a wall of one human before the first stack
+    [InlineData(4)] // nothing but walls of one human
+    [InlineData(12)] // holes in front of a lone runner
+    public void Hops_carry_a_lone_runner_over_what_would_end_the_run(int level)
+    {
+        Assert.Equal(0, Play(level, BotPolicy.None).Report.Get<LevelValue>("tiersPassed").Value);
+        var run = Play(level, BotPolicy.Best);
+        Assert.True(run.Report.Get<LevelValue>("tiersPassed").Value >= 1, $"the best bot ended in {run.Phase} on the first tier");
+        Assert.True(run.Report.Get<GradeCount<EJumpState>>("grades")[EJumpState.BAD] >= 1, "a hop is a take-off graded BAD");
+    }
+
+    [Theory]
     [InlineData(BotPolicy.Great, EJumpState.GREAT)]
     [InlineData(BotPolicy.Good, EJumpState.GOOD)]
     public void Weaker_policies_earn_the_grade_they_aim_for_and_no_perfect(BotPolicy policy, EJumpState aimed)
