@@ -89,6 +89,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         SyncStatics();
         m_Solver.Step(dt, false);
         WriteBack();
+        SettleRagdolls(dt);
         m_World.Time.FixedTime += dt;
         StepCount++;
         m_Triggers.Update(m_TriggerLinks, m_SolidLinks);
