@@ -328,6 +328,8 @@ internal sealed partial class JitterPhysicsWorld
         link.StaticBody = body;
         link.SyncedVersion = t.Version;
         link.SyncedScale = t.LossyScale;
+        link.SyncedPosition = t.Position;
+        link.SyncedRotation = t.Rotation;
     }
 
     // ---- joints ----
