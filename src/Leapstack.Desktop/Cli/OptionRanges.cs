@@ -6,9 +6,6 @@ public readonly record struct IntRange(string Option, int Min, int Max)
     public bool Contains(int value) => value >= Min && value <= Max;
 
     public string Problem(long value) => $"{Option} must be between {Min} and {Max}, not {value}";
-
-    /// <summary>Refuses a value outside the range with a usage error (one line, exit 2).</summary>
-    public int Check(int value) => Contains(value) ? value : throw new UsageException(Problem(value));
 }
 
 /// <summary>
@@ -29,5 +26,4 @@ public static class OptionRanges
     public static readonly IntRange StartupRuns = new("--runs", 1, 1000);
     public static readonly IntRange Attempts = new("--attempts", 1, 100);
     public static readonly IntRange Seed = new("--seed", int.MinValue, int.MaxValue);
-
 }

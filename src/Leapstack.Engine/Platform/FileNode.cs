@@ -155,18 +155,3 @@ public static class FileNode
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_FStat", ExactSpelling = true)]
     private static extern int NativeFStat(SafeFileHandle fd, [Out] byte[] status);
 }
-
-/// <summary>A data file's place holds a link, folder, FIFO or device instead of a regular file: damaged input.</summary>
-public sealed class NotARegularFileException(string name, FileNodeKind kind)
-    : IOException($"{name} is {Describe(kind)}, not a regular file")
-{
-    public FileNodeKind Kind { get; } = kind;
-
-    private static string Describe(FileNodeKind kind) => kind switch
-    {
-        FileNodeKind.Directory => "a folder",
-        FileNodeKind.SymbolicLink => "a symbolic link",
-        FileNodeKind.Missing => "missing",
-        _ => "a FIFO, socket or device",
-    };
-}
