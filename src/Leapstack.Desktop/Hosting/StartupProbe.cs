@@ -30,6 +30,7 @@ internal sealed class StartupProbe
     private long m_LastMark;
     private int m_FramesAfter;
     private bool m_FirstFrameDone;
+    private bool m_Ended;
 
     private StartupProbe(string reportPath, long origin, int framesAfter)
     {
@@ -75,26 +76,24 @@ internal sealed class StartupProbe
     /// </summary>
     public bool FramePresented(bool levelFrame)
     {
+        if (m_Ended) return true;
         if (!m_FirstFrameDone)
         {
             if (!levelFrame) return false;
             m_FirstFrameDone = true;
-            m_Report.Append(CultureInfo.InvariantCulture, $"first-frame\t{Ms(m_LastMark):0.000}\n");
             StartupTimeline.Listener = null;
+            m_Report.Append(CultureInfo.InvariantCulture, $"first-frame\t{Ms(m_LastMark):0.000}\n");
             AppendMemory("first-frame");
-            if (m_FramesAfter > 0)
-            {
-                // Written now too, so the timings survive a run that fails later.
-                Write();
-                return false;
-            }
+            // Written now too, so the timings survive a run that fails later.
+            Write();
         }
-        else if (--m_FramesAfter > 0)
+        else
         {
-            return false;
+            m_FramesAfter--;
         }
-        if (m_FramesAfter == 0) AppendMemory("end");
-        m_FramesAfter = -1;
+        if (m_FramesAfter > 0) return false;
+        m_Ended = true;
+        AppendMemory("end");
         Write();
         return true;
     }
