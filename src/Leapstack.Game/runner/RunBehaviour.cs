@@ -23,7 +23,8 @@ public sealed class RunBehaviour : StateHandler
         leftFoot = ball?.leftFoot;
         rightFoot = ball?.rightFoot;
         m_PoolManager ??= PoolManager.Instance;
-        m_SmokeObject = m_PoolManager?.GetInstance(TamberConstants.Pooling.c_SMOKE_PARTICLES_ID);
+        // A human knocked down while running never left this state: a revived one runs with the same dust.
+        m_SmokeObject ??= m_PoolManager?.GetInstance(TamberConstants.Pooling.c_SMOKE_PARTICLES_ID);
         m_SmokeParticles = m_SmokeObject?.GetComponentInChildren<ParticleSystem>();
     }
 

@@ -117,4 +117,32 @@ public class RunningTests
         run.Frames(120);
         Assert.Equal(1, run.Wins);
     }
+
+    [Fact]
+    public void A_fever_jump_carries_the_stack_over_a_tier_end_without_stopping_at_the_wall()
+    {
+        using var run = new RunFixture(1);
+        run.Play();
+        var level = run.Level;
+        run.ClearPlacements();
+        level.ballD = level.cutOffD[0] - 3f;
+        level.fever = true;
+        run.Frames(5);
+        var graph = run.Runner.BehaviourGraph!;
+        Assert.Equal(HumanBehaviourGraph.FeverGrounded, graph.GetCurrentStateInfo(1).Name);
+        var sawWall = false;
+        var sawFeverJump = false;
+        run.Tap();
+        run.Host.RunUntil(() =>
+        {
+            sawWall |= graph.GetCurrentStateInfo(0).IsName(HumanBehaviourGraph.Wall);
+            sawFeverJump |= graph.GetCurrentStateInfo(1).IsName(HumanBehaviourGraph.FeverJump);
+            return level.curLevel > 0;
+        }, 240);
+
+        Assert.True(sawFeverJump);
+        Assert.Equal(1, level.curLevel);
+        Assert.False(sawWall);
+        Assert.Equal(0, run.Defeats);
+    }
 }
