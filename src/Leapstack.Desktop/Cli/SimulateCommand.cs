@@ -27,13 +27,14 @@ public static class SimulateCommand
         var seed = BotOptions.Seed();
         var maxSeconds = new Option<float>("--max-seconds")
         {
-            Description = $"Game seconds a level may take before it counts as a timeout (default {DefaultMaxSeconds}, at most {BotSession.MaxSecondsLimit})",
+            Description = $"Game seconds a level may take before it counts as a timeout (above 0, at most {BotSession.MaxSecondsLimit})",
             HelpName = "S",
             DefaultValueFactory = _ => DefaultMaxSeconds,
             CustomParser = r => BotOptions.Seconds(r, BotSession.MaxSecondsLimit) ?? DefaultMaxSeconds,
         };
-        var attempts = CommonOptions.Count(OptionRanges.Attempts, $"Campaign: defeats in a row at one level before it stops (default {DefaultAttempts})", "K", DefaultAttempts);
+        var attempts = CommonOptions.Count(OptionRanges.Attempts, "Campaign: defeats in a row at one level before it stops", "K", DefaultAttempts);
         var dataDir = CommonOptions.DataDir();
+        dataDir.Description = "Folder of the saved record the levels are read from and a campaign saves to (default: a temporary folder, removed afterwards)";
         var json = new Option<bool>("--json") { Description = "Print JSON (one object per level, then a summary object for a campaign)" };
         var command = new Command("simulate", "Let the bot play levels headless and report what happened");
         foreach (var o in new Option[] { level, from, to, cohort, bot, seed, maxSeconds, attempts, dataDir, json }) command.Options.Add(o);
@@ -112,7 +113,7 @@ public static class SimulateCommand
                     defeats++;
                     if (++inARow >= attempts)
                     {
-                        stop = string.Create(C, $"level {r.Level} lost {inARow} times in a row");
+                        stop = string.Create(C, $"level {r.Level} lost {inARow} {(inARow == 1 ? "time" : "times")} in a row");
                         break;
                     }
                 }

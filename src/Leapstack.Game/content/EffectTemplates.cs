@@ -18,6 +18,9 @@ public static class EffectTemplates
     private static readonly Texture s_SoftDot = SoftDot(32);
     private static readonly Material s_Dust = new("Dust", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true, MainTexture = s_SoftDot };
     private static readonly Material s_Spark = new("Spark", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true, Additive = true, MainTexture = s_SoftDot };
+
+    // Blended, not added: the landing burst must read against the pale road and sky.
+    private static readonly Material s_Burst = new("Burst", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true, MainTexture = s_SoftDot };
     private static readonly Material s_Paper = new("Paper", Rgba.White) { Unlit = true, Transparent = true, DoubleSided = true };
 
     /// <summary>A small puff of pale dust at a foot, drifting up and back as it fades.</summary>
@@ -40,16 +43,17 @@ public static class EffectTemplates
     /// <summary>A ring of warm sparks and a flash of dust where the runner lands on a stack.</summary>
     public static Template Hit() => new(TamberConstants.Pooling.c_HIT_PARTICLES_ID, root =>
     {
-        var sparks = Burst(root, s_Spark, 14, 0.3f, 0.5f);
+        var sparks = Burst(root, s_Burst, 18, 0.3f, 0.5f);
         sparks.Shape = ParticleShape.Hemisphere;
         sparks.ShapeScale = new Vec3(0.1f, 0.02f, 0.1f);
-        sparks.StartSpeedMin = 1.2f;
-        sparks.StartSpeedMax = 2.2f;
-        sparks.StartSizeMin = 0.04f;
-        sparks.StartSizeMax = 0.07f;
-        sparks.StartColor = new Rgba(1f, 0.9f, 0.35f);
-        sparks.StartColorB = new Rgba(1f, 0.55f, 0.15f);
-        sparks.SizeOverLifetimeEnd = 0.2f;
+        sparks.StartSpeedMin = 1.4f;
+        sparks.StartSpeedMax = 2.4f;
+        sparks.StartSizeMin = 0.07f;
+        sparks.StartSizeMax = 0.11f;
+        sparks.StartColor = new Rgba(1f, 0.82f, 0.15f);
+        sparks.StartColorB = new Rgba(1f, 0.45f, 0.1f);
+        sparks.ColorOverLifetimeEnd = Rgba.White.WithAlpha(0f);
+        sparks.SizeOverLifetimeEnd = 0.3f;
         sparks.GravityModifier = 0.4f;
         sparks.Drag = 0.05f;
 

@@ -45,7 +45,7 @@ public sealed class ParkCameraBehaviour : SceneComponent
     public IEnumerator TowerFocus()
     {
         var tower = ParkTowerBehaviour.Instance;
-        var focusPos = tower is null ? Vec3.Zero : tower.numToMidpoint(GameData.data.numParkHumans);
+        var focusPos = tower is null ? Vec3.Zero : tower.numToMidpoint(ParkTowerBehaviour.TowerCount);
         var cameraPos = new Vec3(focusPos.X, TowerHeight, TowerDepth);
         var curVel = Vec3.Zero;
         FocusPoint = focusPos;

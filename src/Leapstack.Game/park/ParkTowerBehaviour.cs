@@ -21,6 +21,9 @@ public sealed class ParkTowerBehaviour : SingletonMB<ParkTowerBehaviour>
     public static readonly Vec3 RunEnd = new(-0.5f, 0f, -0.5f);
     public static readonly Vec3 ConfettiPoint = new(-0.5f, 1f, -0.5f);
 
+    /// <summary>The most humans the park shows: a record claiming more (or fewer than none) is shown at this bound.</summary>
+    public const int MaxTowerHumans = 200;
+
     /// <summary>Yaw of the tower's humans: facing the camera.</summary>
     public const float TowerYaw = 180f;
 
@@ -99,10 +102,15 @@ public sealed class ParkTowerBehaviour : SingletonMB<ParkTowerBehaviour>
         return new Vec3(across * towerSpacing.X * 0.5f, height * towerSpacing.Y * 0.5f, 0f);
     }
 
+    /// <summary>How many humans the record's count stands for here, kept within 0 … <see cref="MaxTowerHumans"/>.</summary>
+    public static int TowerCount => Math.Clamp(GameData.data.numParkHumans, 0, MaxTowerHumans);
+
     private void constructTower()
     {
         if (parkHumans.Length == 0) return;
-        var count = GameData.data.numParkHumans;
+        var count = TowerCount;
+        if (count != GameData.data.numParkHumans)
+            Log.Warning($"the record's park tower of {GameData.data.numParkHumans} humans is shown with {count}");
         for (var i = 0; i < count; i++) m_Tower.Add(Spawn(i, idxToPos(i), TowerYaw));
     }
 
@@ -125,7 +133,7 @@ public sealed class ParkTowerBehaviour : SingletonMB<ParkTowerBehaviour>
         record.Coins -= Price;
         ShowCoins();
 
-        var place = record.numParkHumans;
+        var place = TowerCount;
         var target = idxToPos(place);
         var human = Spawn(place, SpawnPoint, 90f);
         human.active = true;
@@ -134,7 +142,7 @@ public sealed class ParkTowerBehaviour : SingletonMB<ParkTowerBehaviour>
         var body = human.me?.GetComponent<AnimGraph>();
         body?.SetTrigger(HumanClips.Run);
 
-        record.numParkHumans++;
+        record.numParkHumans = place + 1;
         saveState();
 
         Purchase = BuildPurchase(human.Transform, body, target);

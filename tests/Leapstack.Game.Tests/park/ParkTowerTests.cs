@@ -189,6 +189,25 @@ public class ParkTowerTests
         if (bytes is not null) Assert.Equal(bytes, File.ReadAllBytes(aside[0]));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, ParkTowerBehaviour.MaxTowerHumans)]
+    [InlineData(-5, 0)]
+    public void ARecordWithAnImpossibleTowerOpensWithinBoundsAndStillSells(int claimed, int shown)
+    {
+        using var park = new ParkFixture(r =>
+        {
+            r.numParkHumans = claimed;
+            r.Coins = 100;
+        });
+        park.Host.RunFrames();
+        Assert.Equal(shown, park.Tower.Tower.Count);
+        Assert.Contains(park.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("park tower", StringComparison.Ordinal));
+        park.Tower.buyButton!.Click();
+        park.Host.RunSeconds(6f);
+        Assert.Equal(shown + 1, park.Saved().numParkHumans);
+        Assert.Equal(park.Tower.idxToPos(shown).X, park.Tower.newCharacter!.Transform.Position.X, 1e-3f);
+    }
+
     [Fact]
     public void TheBackButtonCoversTheScreenAndLoadsTheGameOnce()
     {

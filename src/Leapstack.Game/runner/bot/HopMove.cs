@@ -3,10 +3,12 @@ using Leapstack.Engine;
 namespace Leapstack.Game;
 
 /// <summary>
-/// Hops the next obstacle, hole or wall when a hop keeps more humans than running on: it tries
+/// Hops the next obstacle, hole or wall when a hop loses fewer humans than running on: it tries
 /// every take-off frame (and, under the hold control, several charges) whose flight covers the
-/// hazard, keeps the one that saves the most humans with the widest margin, and takes it only if
-/// the hop is back on the road before the next stack's take-off, unless the run would end otherwise.
+/// hazard, counts the humans lost there and at a hazard close behind it (met by the same hop or
+/// by a second one after landing), keeps the take-off that loses the fewest with the widest
+/// margin, and takes it only if the hop is back on the road before the next stack's take-off,
+/// unless the run would end otherwise.
 /// </summary>
 public sealed class HopMove : IBotMove
 {
