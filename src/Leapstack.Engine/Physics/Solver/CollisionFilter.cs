@@ -10,7 +10,14 @@ namespace Leapstack.Engine;
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter
 {
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => Accepts(proxyA, proxyB);
+
+    /// <summary>
+    /// The same test when the broad phase first finds a pair: pairs turned away here are never
+    /// tracked (a kinematic sensor over the road's triangles costs nothing), so a body whose answer
+    /// may change (motion type, collisions, group) has its shapes filed again when that changes.
+    /// </summary>
+    public static bool Accepts(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
         var ba = a.RigidBody;

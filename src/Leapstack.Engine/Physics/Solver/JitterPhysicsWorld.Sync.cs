@@ -112,6 +112,7 @@ internal sealed partial class JitterPhysicsWorld
             body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             link.Following = false;
             link.SyncedVersion = rb.Transform.Version;
+            QueueRebuild(link);
             MarkJoints(rb);
             if (!rb.IsKinematic)
             {
@@ -132,8 +133,13 @@ internal sealed partial class JitterPhysicsWorld
         {
             link.DetectCollisions = rb.DetectCollisions;
             if (!rb.DetectCollisions) DropContacts(body);
+            QueueRebuild(link);
         }
-        link.CollisionGroup = rb.CollisionGroup;
+        if (link.CollisionGroup != rb.CollisionGroup)
+        {
+            link.CollisionGroup = rb.CollisionGroup;
+            QueueRebuild(link);
+        }
         if (link.CarriesShapes != carriedShapes) QueueRebuild(link);
         if (!link.ShapesDirty) body.SetMassInertia(rb.Mass);
         if (created)

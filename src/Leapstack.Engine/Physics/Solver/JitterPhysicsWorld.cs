@@ -44,6 +44,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             SolverIterations = (8, 2),
             Gravity = JitterMath.ToSolver(m_Gravity),
         };
+        m_Solver.DynamicTree.Filter = CollisionFilter.Accepts;
     }
 
     public Vec3 Gravity
@@ -85,9 +86,10 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         if (m_Disposed) return;
         var dt = StepLength;
         Reconcile();
-        SyncBodiesIn(dt);
+        var solverNeeded = SyncBodiesIn(dt);
         SyncStatics();
-        m_Solver.Step(dt, false);
+        if (solverNeeded) m_Solver.Step(dt, false);
+        else FollowWithoutSolver();
         WriteBack();
         SettleRagdolls(dt);
         m_World.Time.FixedTime += dt;
@@ -95,53 +97,27 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         m_Triggers.Update(m_TriggerLinks, m_SolidLinks);
     }
 
-    private void SyncBodiesIn(float dt)
+    /// <summary>
+    /// Hands the components' changes to the solver. True when the solver has work this step: a
+    /// dynamic body, or a kinematic one whose activity changes (one that starts to move while asleep,
+    /// or one held still while awake, which the solver may put to sleep). Otherwise kinematic bodies
+    /// only follow their transforms, and <see cref="FollowWithoutSolver"/> does that alone.
+    /// </summary>
+    private bool SyncBodiesIn(float dt)
     {
+        var solverNeeded = false;
         for (var i = 0; i < m_Bodies.Count; i++)
         {
             var link = m_Bodies[i];
-            var t = link.Component.Transform;
-            var body = link.Body;
             if (link.Kinematic)
             {
-                link.Component.PendingAcceleration = Vec3.Zero;
-                if (t.Version != link.SyncedVersion)
-                {
-                    link.SyncedVersion = t.Version;
-                    var rot = t.Rotation;
-                    var target = t.Position + Vec3.Transform(link.CenterOfMass, rot);
-                    var current = JitterMath.FromSolver(body.Position);
-                    var delta = target - current;
-                    if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
-                    {
-                        SetPose(link, t);
-                        body.Velocity = default;
-                        body.AngularVelocity = default;
-                        link.Following = false;
-                        continue;
-                    }
-                    var from = JitterMath.FromSolver(body.Orientation);
-                    var turn = rot * Quat.Conjugate(from);
-                    const float halfSin = StillAngle * 0.5f;
-                    // The same pose written again (an animation holding still) is no movement: the body may sleep.
-                    if (delta.LengthSquared() > StillDistance * StillDistance ||
-                        turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z > halfSin * halfSin)
-                    {
-                        body.Velocity = JitterMath.ToSolver(delta / dt);
-                        body.AngularVelocity = JitterMath.Raw(AngularVelocityBetween(from, rot, dt));
-                        link.Following = true;
-                        if (!body.IsActive) body.SetActivationState(true);
-                        continue;
-                    }
-                }
-                if (link.Following)
-                {
-                    body.Velocity = default;
-                    body.AngularVelocity = default;
-                    link.Following = false;
-                }
+                SyncKinematic(link, dt);
+                if (link.Body.IsActive != link.Following) solverNeeded = true;
                 continue;
             }
+            solverNeeded = true;
+            var t = link.Component.Transform;
+            var body = link.Body;
             if (t.Version != link.SyncedVersion)
             {
                 // A script moved a dynamic body: it goes there and keeps its velocity.
@@ -156,6 +132,63 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
                 body.Velocity += JitterMath.ToSolver(pending * dt);
                 Wake(link);
             }
+        }
+        return solverNeeded;
+    }
+
+    /// <summary>A kinematic body gets the velocity that takes it to its transform's pose in this step.</summary>
+    private void SyncKinematic(BodyLink link, float dt)
+    {
+        var t = link.Component.Transform;
+        var body = link.Body;
+        link.Component.PendingAcceleration = Vec3.Zero;
+        if (t.Version != link.SyncedVersion)
+        {
+            link.SyncedVersion = t.Version;
+            var rot = t.Rotation;
+            var target = t.Position + Vec3.Transform(link.CenterOfMass, rot);
+            var current = JitterMath.FromSolver(body.Position);
+            var delta = target - current;
+            if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+            {
+                SetPose(link, t);
+                body.Velocity = default;
+                body.AngularVelocity = default;
+                link.Following = false;
+                return;
+            }
+            var from = JitterMath.FromSolver(body.Orientation);
+            var turn = rot * Quat.Conjugate(from);
+            const float halfSin = StillAngle * 0.5f;
+            // The same pose written again (an animation holding still) is no movement: the body may sleep.
+            if (delta.LengthSquared() > StillDistance * StillDistance ||
+                turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z > halfSin * halfSin)
+            {
+                body.Velocity = JitterMath.ToSolver(delta / dt);
+                body.AngularVelocity = JitterMath.Raw(AngularVelocityBetween(from, rot, dt));
+                link.Following = true;
+                if (!body.IsActive) body.SetActivationState(true);
+                return;
+            }
+        }
+        if (link.Following)
+        {
+            body.Velocity = default;
+            body.AngularVelocity = default;
+            link.Following = false;
+        }
+    }
+
+    /// <summary>
+    /// A step that only moves kinematic bodies: each one that follows its transform is put where the
+    /// solver would have taken it, keeping its velocity for whatever it hits or becomes next.
+    /// </summary>
+    private void FollowWithoutSolver()
+    {
+        for (var i = 0; i < m_Bodies.Count; i++)
+        {
+            var link = m_Bodies[i];
+            if (link.Following) SetPose(link, link.Component.Transform);
         }
     }
 
