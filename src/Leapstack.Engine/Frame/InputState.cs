@@ -64,7 +64,14 @@ public sealed class InputState
         m_PendingPosition = position;
     }
 
-    public void FeedPointer(Vec2 position) => m_PendingPosition = position;
+    /// <summary>A pointer that moves without pressing (a mouse) has been fed: only then is there something to hover.</summary>
+    public bool PointerHovers { get; private set; }
+
+    public void FeedPointer(Vec2 position)
+    {
+        m_PendingPosition = position;
+        PointerHovers = true;
+    }
 
     public void FeedKey(string key, bool down) => m_PendingKeys.Add((key, down));
 

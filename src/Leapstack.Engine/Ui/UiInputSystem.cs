@@ -4,7 +4,7 @@ namespace Leapstack.Engine;
 /// Runs right after input is sampled: a press on a button (or on a graphic that takes presses) is
 /// taken from the game with <see cref="InputState.ConsumeTap"/>, so the game never sees it as a jump;
 /// a release over the pressed button clicks it. The button under the pointer that would take a press
-/// is marked hovered, for the backend's hover look.
+/// is marked hovered, for the backend's hover look (when there is a pointer that hovers).
 /// </summary>
 internal sealed class UiInputSystem(UiRegistry registry) : IFrameSystem
 {
@@ -15,6 +15,8 @@ internal sealed class UiInputSystem(UiRegistry registry) : IFrameSystem
     public void Step(World world, FramePhase phase)
     {
         var input = world.Input;
+        // Without a press to place, one held, or a pointer to hover, the layout is not needed (headless runs, touch).
+        if (!input.RawTapBegan && m_Pressed is null && !input.PointerHovers) return;
         var screen = Screen.Of(world);
         UiLayout.Collect(world, screen.Width, screen.Height, m_Nodes);
         var pointer = input.PointerPosition;
