@@ -15,11 +15,20 @@ public sealed partial class World
     private int m_CreationCounter;
     private bool m_ComponentsRemoved;
 
+    /// <summary>
+    /// Changes whenever a component is added or destroyed or an object goes active or inactive: a
+    /// lookup that found nothing may keep that answer while this stays the same.
+    /// </summary>
+    public int ObjectsVersion { get; private set; }
+
+    internal void ObjectsChanged() => ObjectsVersion++;
+
     // ---- creation ----
 
     internal void RegisterComponent(SceneComponent c)
     {
         c.CreationIndex = m_CreationCounter++;
+        ObjectsVersion++;
         var (hasUpdate, hasLate) = HookTable.For(c);
         m_Components.Add(c);
         if (hasUpdate) m_Updatables.Add(c);
@@ -172,6 +181,7 @@ public sealed partial class World
         obj.Scene.RemoveRoot(obj);
         for (var i = 0; i < tree.Count; i++) tree[i].FinishDestroy();
         m_ComponentsRemoved = true;
+        ObjectsVersion++;
         tree.Clear();
         m_ObjectListPool.Push(tree);
     }
@@ -183,6 +193,7 @@ public sealed partial class World
         c.IsDestroyed = true;
         c.SceneObject.RemoveComponent(c);
         m_ComponentsRemoved = true;
+        ObjectsVersion++;
     }
 
     private void RunDestroyHook(SceneComponent c)

@@ -171,6 +171,9 @@ public sealed class Rigidbody : SceneComponent
 
     internal bool PhysicsDirty { get; set; }
 
+    /// <summary>The ragdoll this body is a bone of, if any.</summary>
+    internal Ragdoll? Ragdoll { get; set; }
+
     /// <summary>Solver-side state; owned by the physics world.</summary>
     internal object? Link { get; set; }
 

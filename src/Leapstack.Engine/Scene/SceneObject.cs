@@ -98,6 +98,7 @@ public sealed class SceneObject : EngineObject
 
     private void SetActiveInHierarchy(bool value)
     {
+        if (m_ActiveInHierarchy != value) World.ObjectsChanged();
         m_ActiveInHierarchy = value;
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)

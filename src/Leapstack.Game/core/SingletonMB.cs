@@ -5,30 +5,41 @@ namespace TamberPackages.Tech;
 /// <summary>
 /// Base of every manager: one instance per loaded scene, reached through <see cref="Instance"/>.
 /// The lookup caches what it finds until that object is destroyed (a scene reload) or belongs to a
-/// world that is no longer running; it never creates an instance.
+/// world that is no longer running, and caches finding nothing until an object or component is
+/// added, destroyed or switched on or off; it never creates an instance.
 /// </summary>
 public abstract class SingletonMB<T> : SceneComponent, IApplicationQuitListener where T : SingletonMB<T>
 {
     private static T? _instance;
     private static readonly object _lock = new();
     private static bool _isQuitting;
+    // A lookup that found nothing: in which world, and at which of its objects' versions.
+    private static World? _missWorld;
+    private static int _missVersion;
 
     /// <summary>The manager of the loaded scenes, or null when there is none.</summary>
     public static T? Instance
     {
         get
         {
+            var world = World.Current;
+            if (world is null) return null;
+            // Managers are looked up many times a frame: a live cached one, or a miss while nothing
+            // was added, destroyed or switched since, is answered without a search.
+            var cached = _instance;
+            if (cached is not null)
+            {
+                if (!cached.IsDestroyed && ReferenceEquals(cached.World, world)) return cached;
+            }
+            else if (ReferenceEquals(_missWorld, world) && _missVersion == world.ObjectsVersion) return null;
             lock (_lock)
             {
-                var world = World.Current;
-                if (world is null) return null;
-                if (_instance == null || !ReferenceEquals(_instance.World, world))
-                {
-                    _instance = world.FindObjectOfType<T>();
-                    // Counting only when the cache was refilled keeps the warning to once per fill.
-                    if (world.FindObjectsOfType<T>(includeInactive: true).Count >= 2)
-                        world.Log.Warning("There is more than one manager of this type in this scene : " + typeof(T).Name);
-                }
+                _instance = world.FindObjectOfType<T>();
+                _missWorld = _instance is null ? world : null;
+                _missVersion = world.ObjectsVersion;
+                // Counting only when the cache was refilled keeps the warning to once per fill.
+                if (world.FindObjectsOfType<T>(includeInactive: true).Count >= 2)
+                    world.Log.Warning("There is more than one manager of this type in this scene : " + typeof(T).Name);
                 return _instance;
             }
         }

@@ -116,6 +116,42 @@ public class RagdollTests
             Assert.True(Vec3.Distance(joint.Transform.Position, joint.ConnectedBody!.Transform.Position) < 0.2f, $"{joint.Name} tore off");
     }
 
+    [Fact]
+    public void KnockedRagdollRestsWhereItLandsAndLeavesTheSolverButNotWhileItFalls()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road(12);
+        var knocked = scene.Human(new Vec3(0f, 0f, 1f), dynamic: false);
+        var falling = scene.Human(new Vec3(5f, 0f, 1f), dynamic: false, "falling");
+        scene.RunSteps(2);
+
+        knocked.SetDynamic(true);
+        falling.SetDynamic(true);
+        knocked.Pelvis!.AddForce(new Vec3(0f, 0.6f, 0.8f) * 1500f);
+        scene.RunSeconds(0.3f);
+        Assert.True(knocked.Pelvis.Transform.Position.Z > 1.2f, $"pelvis at {knocked.Pelvis.Transform.Position}");
+        Assert.False(knocked.IsResting, "rested in the air");
+        scene.RunSeconds(1.2f);
+        Assert.False(falling.IsResting, "rested while falling");
+
+        scene.RunSeconds(4f);
+        Assert.True(knocked.IsResting);
+        foreach (var body in knocked.Bodies) Assert.True(body.IsKinematic && !body.DetectCollisions, body.Name);
+        Assert.InRange(knocked.Pelvis.Transform.Position.Y, 0f, 0.15f);
+        var lying = knocked.Pelvis.Transform.Position;
+        // The faller was parked at the fall limit; kinematic bodies that hold still sleep after a second.
+        falling.SetDynamic(false);
+        scene.RunSeconds(1.5f);
+        Assert.Equal(0, scene.Physics.ActiveBodyCount);
+        Assert.Equal(lying, knocked.Pelvis.Transform.Position);
+
+        knocked.SetDynamic(true);
+        Assert.False(knocked.IsResting);
+        knocked.Pelvis.AddForce(new Vec3(0f, 1f, 0f) * 1500f);
+        scene.RunSeconds(0.2f);
+        Assert.True(knocked.Pelvis.Transform.Position.Y > lying.Y + 0.1f, $"pelvis at {knocked.Pelvis.Transform.Position}");
+    }
+
     private static List<Vec3> RunPile()
     {
         using var scene = new PhysicsScene();

@@ -86,6 +86,35 @@ public class SingletonTests
         Assert.Equal(destroyedBefore + 1, ProbeManager.Destroyed);
     }
 
+    [Theory]
+    [InlineData("added")]
+    [InlineData("switched on")]
+    [InlineData("parent switched on")]
+    public void A_lookup_that_found_nothing_finds_the_manager_that_comes_later(string how)
+    {
+        using var host = HostWith(0);
+        var parent = new SceneObject("Holder");
+        var waiting = new SceneObject("Manager", parent.Transform);
+        if (how == "parent switched on") parent.SetActive(false);
+        if (how != "added")
+        {
+            waiting.AddComponent<ProbeManager>();
+            if (how == "switched on") waiting.SetActive(false);
+        }
+        Assert.Null(ProbeManager.Instance);
+        Assert.Null(ProbeManager.Instance);
+
+        switch (how)
+        {
+            case "added": waiting.AddComponent<ProbeManager>(); break;
+            case "switched on": waiting.SetActive(true); break;
+            default: parent.SetActive(true); break;
+        }
+
+        Assert.NotNull(ProbeManager.Instance);
+        Assert.Same(waiting, ProbeManager.Instance!.SceneObject);
+    }
+
     [Fact]
     public void SetActive_switches_the_manager_object()
     {

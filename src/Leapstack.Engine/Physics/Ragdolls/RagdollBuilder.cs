@@ -22,6 +22,8 @@ public static class RagdollBuilder
         settings ??= new RagdollSettings();
         var pelvis = bones.Pelvis ?? throw new ArgumentException("a ragdoll needs a pelvis bone", nameof(bones));
         var ragdoll = root.GetComponent<Ragdoll>() ?? root.AddComponent<Ragdoll>();
+        ragdoll.RestSpeed = settings.RestSpeed;
+        ragdoll.RestTime = settings.RestTime;
         var group = ((JitterPhysicsWorld)PhysicsService.Backend(root.World)).NewCollisionGroup();
         var frame = new HumanFrame(bones);
 

@@ -14,4 +14,8 @@ public sealed class RagdollSettings
 
     public float Drag { get; init; } = 0.05f;
     public float AngularDrag { get; init; } = 0.5f;
+
+    /// <summary>See <see cref="Ragdoll.RestSpeed"/> and <see cref="Ragdoll.RestTime"/>.</summary>
+    public float RestSpeed { get; init; } = 0.25f;
+    public float RestTime { get; init; } = 0.5f;
 }

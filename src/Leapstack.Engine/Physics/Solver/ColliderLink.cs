@@ -23,6 +23,8 @@ internal sealed class ColliderLink(Collider component, int order)
 
     public int SyncedVersion { get; set; } = -1;
     public Vec3 SyncedScale { get; set; }
+    public Vec3 SyncedPosition { get; set; }
+    public Quat SyncedRotation { get; set; }
 
     /// <summary>Transform version the cached world shape below was made for.</summary>
     public int ShapeVersion { get; set; } = -1;

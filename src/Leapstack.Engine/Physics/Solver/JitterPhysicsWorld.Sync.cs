@@ -98,6 +98,7 @@ internal sealed partial class JitterPhysicsWorld
             link.Body.DeactivationTime = TimeSpan.FromSeconds(1.0);
             link.Kinematic = rb.IsKinematic;
             rb.Link = link;
+            if (!rb.IsKinematic) WatchForRest(rb);
             InsertByDepth(link);
             QueueRebuild(link);
             MarkSubtree(rb);
@@ -111,7 +112,12 @@ internal sealed partial class JitterPhysicsWorld
             body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             link.Following = false;
             link.SyncedVersion = rb.Transform.Version;
-            if (!rb.IsKinematic) Wake(link);
+            MarkJoints(rb);
+            if (!rb.IsKinematic)
+            {
+                Wake(link);
+                WatchForRest(rb);
+            }
             else
             {
                 // The solver keeps a kinematic body's velocity; from now on it only follows its transform.
@@ -188,6 +194,15 @@ internal sealed partial class JitterPhysicsWorld
         rb.SceneObject.GetComponentsInChildren(m_ColliderScratch, includeInactive: true);
         for (var i = 0; i < m_ColliderScratch.Count; i++) MarkDirty(m_ColliderScratch[i]);
         m_ColliderScratch.Clear();
+        m_JointScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(m_JointScratch, includeInactive: true);
+        for (var i = 0; i < m_JointScratch.Count; i++) MarkDirty(m_JointScratch[i]);
+        m_JointScratch.Clear();
+    }
+
+    /// <summary>The joints on this body's object and on the bones below it: they are made or dropped with its motion type.</summary>
+    private void MarkJoints(Rigidbody rb)
+    {
         m_JointScratch.Clear();
         rb.SceneObject.GetComponentsInChildren(m_JointScratch, includeInactive: true);
         for (var i = 0; i < m_JointScratch.Count; i++) MarkDirty(m_JointScratch[i]);
@@ -313,6 +328,8 @@ internal sealed partial class JitterPhysicsWorld
         link.StaticBody = body;
         link.SyncedVersion = t.Version;
         link.SyncedScale = t.LossyScale;
+        link.SyncedPosition = t.Position;
+        link.SyncedRotation = t.Rotation;
     }
 
     // ---- joints ----
@@ -323,7 +340,8 @@ internal sealed partial class JitterPhysicsWorld
         var link = joint.Link as JointLink;
         var own = joint.GetComponent<Rigidbody>() is { } rb ? LinkOf(rb) : null;
         var other = joint.ConnectedBody is { } cb && !cb.IsDestroyed ? LinkOf(cb) : null;
-        var want = joint.IsActiveAndEnabled && own is not null && other is not null && !ReferenceEquals(own, other);
+        // Between two kinematic bodies a joint holds nothing: it is made when one of them turns dynamic, in the pose they have then.
+        var want = joint.IsActiveAndEnabled && own is not null && other is not null && !ReferenceEquals(own, other) && !(own.Kinematic && other.Kinematic);
         if (link is not null && link.Built && (!want || !ReferenceEquals(link.BodyA, other!.Body) || !ReferenceEquals(link.BodyB, own!.Body))) Teardown(link);
         if (!want)
         {

@@ -89,6 +89,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         SyncStatics();
         m_Solver.Step(dt, false);
         WriteBack();
+        SettleRagdolls(dt);
         m_World.Time.FixedTime += dt;
         StepCount++;
         m_Triggers.Update(m_TriggerLinks, m_SolidLinks);
@@ -173,8 +174,14 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
                 BuildStatic(link);
                 continue;
             }
-            body.Position = JitterMath.ToSolver(t.Position);
-            body.Orientation = JitterMath.ToSolver(t.Rotation);
+            var position = t.Position;
+            var rotation = t.Rotation;
+            // A pose written again unchanged is no move: moving a static body re-files all its shapes in the broad phase.
+            if (position == link.SyncedPosition && rotation == link.SyncedRotation) continue;
+            link.SyncedPosition = position;
+            link.SyncedRotation = rotation;
+            body.Position = JitterMath.ToSolver(position);
+            body.Orientation = JitterMath.ToSolver(rotation);
         }
     }
 
