@@ -113,7 +113,6 @@ internal sealed partial class JitterPhysicsWorld
             link.Following = false;
             link.SyncedVersion = rb.Transform.Version;
             QueueRebuild(link);
-            MarkJoints(rb);
             if (!rb.IsKinematic)
             {
                 Wake(link);
@@ -200,15 +199,6 @@ internal sealed partial class JitterPhysicsWorld
         rb.SceneObject.GetComponentsInChildren(m_ColliderScratch, includeInactive: true);
         for (var i = 0; i < m_ColliderScratch.Count; i++) MarkDirty(m_ColliderScratch[i]);
         m_ColliderScratch.Clear();
-        m_JointScratch.Clear();
-        rb.SceneObject.GetComponentsInChildren(m_JointScratch, includeInactive: true);
-        for (var i = 0; i < m_JointScratch.Count; i++) MarkDirty(m_JointScratch[i]);
-        m_JointScratch.Clear();
-    }
-
-    /// <summary>The joints on this body's object and on the bones below it: they are made or dropped with its motion type.</summary>
-    private void MarkJoints(Rigidbody rb)
-    {
         m_JointScratch.Clear();
         rb.SceneObject.GetComponentsInChildren(m_JointScratch, includeInactive: true);
         for (var i = 0; i < m_JointScratch.Count; i++) MarkDirty(m_JointScratch[i]);
@@ -346,8 +336,7 @@ internal sealed partial class JitterPhysicsWorld
         var link = joint.Link as JointLink;
         var own = joint.GetComponent<Rigidbody>() is { } rb ? LinkOf(rb) : null;
         var other = joint.ConnectedBody is { } cb && !cb.IsDestroyed ? LinkOf(cb) : null;
-        // Between two kinematic bodies a joint holds nothing: it is made when one of them turns dynamic, in the pose they have then.
-        var want = joint.IsActiveAndEnabled && own is not null && other is not null && !ReferenceEquals(own, other) && !(own.Kinematic && other.Kinematic);
+        var want = joint.IsActiveAndEnabled && own is not null && other is not null && !ReferenceEquals(own, other);
         if (link is not null && link.Built && (!want || !ReferenceEquals(link.BodyA, other!.Body) || !ReferenceEquals(link.BodyB, own!.Body))) Teardown(link);
         if (!want)
         {
