@@ -14,7 +14,7 @@ public sealed class JumpToBox : StateHandler
     public float jumpSpeed = 2f;
     private float T;
     private float v;
-    private float gravity = 13f;
+    private const float Gravity = 13f;
     private float startTime;
     private SceneObject? m_Box;
 
@@ -35,7 +35,7 @@ public sealed class JumpToBox : StateHandler
         var dz = target.Z - startPos.Z;
         T = MathF.Sqrt(dx * dx + dz * dz) / jumpSpeed;
         // Straight above its box a human has no flight: it drops in on its first frame.
-        v = T > 0f ? (target.Y - startPos.Y) / T + T * gravity * 0.5f : 0f;
+        v = T > 0f ? (target.Y - startPos.Y) / T + T * Gravity * 0.5f : 0f;
         startTime = graph.Time.Time;
         graph.GetComponent<Ball>()?.BodyGraph?.SetTrigger(HumanClips.Flip);
     }
@@ -49,7 +49,7 @@ public sealed class JumpToBox : StateHandler
             var k = Mathx.Clamp01(t / T);
             transform.Position = new Vec3(
                 startPos.X + (target.X - startPos.X) * k,
-                startPos.Y + v * t - 0.5f * gravity * t * t,
+                startPos.Y + v * t - 0.5f * Gravity * t * t,
                 startPos.Z + (target.Z - startPos.Z) * k);
             return;
         }

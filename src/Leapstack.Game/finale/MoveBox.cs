@@ -10,7 +10,6 @@ public sealed class MoveBox : StateHandler
 {
     public float d;
     public float speed = 5f;
-    private Vec3 prevPos;
     private Vec3 prevVel;
 
     /// <summary>The velocity the box had on its last frame on the track.</summary>
@@ -20,7 +19,6 @@ public sealed class MoveBox : StateHandler
     {
         var track = GameBehaviour.Instance?.rollerCoaster;
         d = track?.GetClosestDistanceAlongPath(graph.Transform.Position) ?? 0f;
-        prevPos = Vec3.Zero;
     }
 
     public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer)
@@ -36,7 +34,7 @@ public sealed class MoveBox : StateHandler
             return;
         }
         var t = graph.Transform;
-        prevPos = t.Position;
+        var prevPos = t.Position;
         t.SetPositionAndRotation(track.GetPointAtDistance(d, EndOfPathInstruction.Stop), track.GetRotationAtDistance(d, EndOfPathInstruction.Stop));
         if (dt > 0f) prevVel = (t.Position - prevPos) / dt;
     }

@@ -18,7 +18,6 @@ public sealed class StairJumpBehaviour : StateHandler
     /// <summary>A stair jump landed (always graded BAD: it is not a take-off).</summary>
     public static event Action<ELandingState>? EventOnLanding;
 
-    public float gravity = 13f;
     private float startTime;
     public float v;
     private float prevY;
@@ -26,7 +25,6 @@ public sealed class StairJumpBehaviour : StateHandler
 
     public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
     {
-        gravity = Gravity;
         startTime = graph.Time.Time;
         startY = graph.Transform.Position.Y;
         var level = GameBehaviour.Instance;
@@ -40,8 +38,8 @@ public sealed class StairJumpBehaviour : StateHandler
     public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer)
     {
         var t = graph.Time.Time - startTime;
-        graph.SetFloat(HumanBehaviourGraph.Params.YVel, v - gravity * t);
-        var y = startY + v * t - 0.5f * gravity * t * t;
+        graph.SetFloat(HumanBehaviourGraph.Params.YVel, v - Gravity * t);
+        var y = startY + v * t - 0.5f * Gravity * t * t;
         var p = graph.Transform.Position;
         var floor = StairsBehaviour.Instance?.yAtCurstep() ?? startY;
         if (y < floor && y < prevY)
