@@ -40,9 +40,6 @@ public sealed class InputState
         PressTaken = true;
     }
 
-    /// <summary>Marks the press as used (see <see cref="PressTaken"/>) while this frame's <see cref="TapBegan"/> stays as it is.</summary>
-    public void TakePress() => PressTaken = true;
-
     public bool GetKeyDown(string key) => m_Down.Contains(key);
 
     /// <summary>Takes a key press of this frame for whoever handled it: later readers (and the host) no longer see it go down.</summary>

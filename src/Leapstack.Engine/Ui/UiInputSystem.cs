@@ -9,54 +9,50 @@ namespace Leapstack.Engine;
 internal sealed class UiInputSystem(UiRegistry registry) : IFrameSystem
 {
     private readonly List<UiNode> m_Nodes = new();
-    private UiButton? m_Pressed;
     private UiButton? m_Hovered;
 
     public void Step(World world, FramePhase phase)
     {
         var input = world.Input;
         // Without a press to place, one held, or a pointer to hover, the layout is not needed (headless runs, touch).
-        if (!input.RawTapBegan && m_Pressed is null && !input.PointerHovers) return;
+        if (!input.RawTapBegan && registry.PressedButton is null && !input.PointerHovers) return;
         var screen = Screen.Of(world);
         UiLayout.Collect(world, screen.Width, screen.Height, m_Nodes);
         var pointer = input.PointerPosition;
-        Hover(pointer);
+        var hit = TopmostAt(pointer);
+        var hitButton = hit >= 0 && m_Nodes[hit].Interactable && m_Nodes[hit].Button is { Interactable: true } b ? b : null;
+        Hover(hitButton);
 
-        if (input.RawTapBegan)
+        if (input.RawTapBegan && hit >= 0)
         {
-            var hit = TopmostAt(pointer);
-            if (hit >= 0)
-            {
-                input.ConsumeTap();
-                var node = m_Nodes[hit];
-                if (node.Button is { Interactable: true } button && node.Interactable) Press(button);
-            }
+            input.ConsumeTap();
+            if (hitButton is not null) Press(hitButton);
         }
 
-        if (m_Pressed is null)
+        var pressed = registry.PressedButton;
+        if (pressed is null)
         {
             m_Nodes.Clear();
             return;
         }
-        var pressedNode = Find(m_Pressed);
+        var pressedNode = Find(pressed);
         if (input.TapReleased)
         {
-            var button = m_Pressed;
+            var button = pressed;
             Release();
             if (pressedNode >= 0 && m_Nodes[pressedNode].Contains(pointer) && m_Nodes[pressedNode].Interactable && button.Interactable && !button.IsDestroyed)
                 button.Click();
         }
-        else if (pressedNode < 0 || !m_Nodes[pressedNode].Interactable || !m_Pressed.Interactable)
+        else if (pressedNode < 0 || !m_Nodes[pressedNode].Interactable || !pressed.Interactable)
         {
             Release();
         }
         m_Nodes.Clear();
     }
 
-    private void Hover(Vec2 pointer)
+    /// <summary>The button that would take a press under the pointer, or null.</summary>
+    private void Hover(UiButton? button)
     {
-        var hit = TopmostAt(pointer);
-        var button = hit >= 0 && m_Nodes[hit].Interactable && m_Nodes[hit].Button is { Interactable: true } b ? b : null;
         if (ReferenceEquals(button, m_Hovered)) return;
         if (m_Hovered is not null) m_Hovered.IsHovered = false;
         m_Hovered = button;
@@ -65,15 +61,13 @@ internal sealed class UiInputSystem(UiRegistry registry) : IFrameSystem
 
     private void Press(UiButton button)
     {
-        m_Pressed = button;
         button.IsPressed = true;
         registry.PressedButton = button;
     }
 
     private void Release()
     {
-        if (m_Pressed is not null) m_Pressed.IsPressed = false;
-        m_Pressed = null;
+        if (registry.PressedButton is not null) registry.PressedButton.IsPressed = false;
         registry.PressedButton = null;
     }
 
