@@ -20,10 +20,14 @@ public static class CommonOptions
         HelpName = "NAME",
     };
 
-    public static Option<int?> Level() => new("--level")
+    public static Option<int?> Level() =>
+        LevelNumber("--level", $"Level number to start at (as stored: from 0, negative for the two introductory levels; at most {OptionRanges.MaxLevel} either way)", "N");
+
+    /// <summary>An optional level-number option, parsed within <see cref="OptionRanges.Level"/>.</summary>
+    public static Option<int?> LevelNumber(string name, string description, string helpName) => new(name)
     {
-        Description = $"Level number to start at (as stored: from 0, negative for the two introductory levels; at most {OptionRanges.MaxLevel} either way)",
-        HelpName = "N",
+        Description = description,
+        HelpName = helpName,
         CustomParser = result => WholeNumber(result, OptionRanges.Level),
     };
 

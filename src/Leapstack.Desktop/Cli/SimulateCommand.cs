@@ -19,9 +19,9 @@ public static class SimulateCommand
 
     public static Command Create()
     {
-        var level = new Option<int?>("--level") { Description = "Level to play (as stored: from 0, negative for the introductory levels)", HelpName = "N", CustomParser = r => CommonOptions.WholeNumber(r, OptionRanges.Level) };
-        var from = new Option<int?>("--from") { Description = "First level of a campaign", HelpName = "A", CustomParser = r => CommonOptions.WholeNumber(r, OptionRanges.Level) };
-        var to = new Option<int?>("--to") { Description = "Last level of a campaign", HelpName = "B", CustomParser = r => CommonOptions.WholeNumber(r, OptionRanges.Level) };
+        var level = CommonOptions.LevelNumber("--level", "Level to play (as stored: from 0, negative for the introductory levels)", "N");
+        var from = CommonOptions.LevelNumber("--from", "First level of a campaign", "A");
+        var to = CommonOptions.LevelNumber("--to", "Last level of a campaign", "B");
         var cohort = CommonOptions.Cohort();
         var bot = BotOptions.Bot("best");
         var seed = BotOptions.Seed();
