@@ -41,23 +41,18 @@ public sealed class DetectObstacle : StateHandler
         level.targetIdx++;
         var chain = level.theChain;
         var wasEmpty = chain.Count == 0;
-        for (var k = chain.Count - 1; k >= 0; k--)
+        var at = HumanManager.FirstAbove(chain, limit, static h => h.EnableRagdoll(), out var survivor, out var bottomLost);
+        if (bottomLost)
         {
-            var human = chain[k].GetComponent<Ball>();
-            if (human is null) continue;
-            if (human.Transform.Position.Y >= limit)
-            {
-                if (k != chain.Count - 1) HumanManager.MakeRunner(level, human, fall: true);
-                HapticFeedback.Light();
-                return;
-            }
-            human.EnableRagdoll();
-            if (k == chain.Count - 1)
-            {
-                graph.SetTrigger(HumanBehaviourGraph.Params.Die);
-                graph.SetTrigger(HumanBehaviourGraph.Params.GroundLock);
-                graph.SetTrigger(HumanBehaviourGraph.Params.NoDetect);
-            }
+            graph.SetTrigger(HumanBehaviourGraph.Params.Die);
+            graph.SetTrigger(HumanBehaviourGraph.Params.GroundLock);
+            graph.SetTrigger(HumanBehaviourGraph.Params.NoDetect);
+        }
+        if (survivor is not null)
+        {
+            if (at != chain.Count - 1) HumanManager.MakeRunner(level, survivor, fall: true);
+            HapticFeedback.Light();
+            return;
         }
         if (!wasEmpty) HapticFeedback.Light();
         EventOnObstacleHit?.Invoke();

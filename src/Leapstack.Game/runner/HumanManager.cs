@@ -123,6 +123,30 @@ public sealed class HumanManager : SingletonMB<HumanManager>
     }
 
     /// <summary>
+    /// Walks <paramref name="chain"/> from the bottom: each human below <paramref name="limit"/> is handed
+    /// to <paramref name="lose"/> until one at or above it is found. Returns its index (-1 when none is),
+    /// with <paramref name="bottomLost"/> telling whether the bottom human was among the lost.
+    /// </summary>
+    internal static int FirstAbove(List<SceneObject> chain, float limit, Action<Ball> lose, out Ball? survivor, out bool bottomLost)
+    {
+        bottomLost = false;
+        for (var k = chain.Count - 1; k >= 0; k--)
+        {
+            var human = chain[k].GetComponent<Ball>();
+            if (human is null) continue;
+            if (human.Transform.Position.Y >= limit)
+            {
+                survivor = human;
+                return k;
+            }
+            lose(human);
+            if (k == chain.Count - 1) bottomLost = true;
+        }
+        survivor = null;
+        return -1;
+    }
+
+    /// <summary>
     /// <paramref name="human"/>, a member of the stack, becomes the runner: the humans below it leave
     /// the stack and it stands on its own; with <paramref name="fall"/> it drops onto the road.
     /// </summary>

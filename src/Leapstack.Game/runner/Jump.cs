@@ -142,16 +142,11 @@ public sealed class Jump : StateHandler
     private static void SinkIntoHole(GameBehaviour level, float road)
     {
         var chain = level.theChain;
-        for (var i = chain.Count - 1; i >= 0; i--)
+        var at = HumanManager.FirstAbove(chain, road - RoadTolerance, static h => h.EnableRagdoll(), out var survivor, out _);
+        if (survivor is not null)
         {
-            var human = chain[i].GetComponent<Ball>();
-            if (human is null) continue;
-            if (human.Transform.Position.Y >= road - RoadTolerance)
-            {
-                if (i != chain.Count - 1) HumanManager.MakeRunner(level, human, fall: true);
-                return;
-            }
-            human.EnableRagdoll();
+            if (at != chain.Count - 1) HumanManager.MakeRunner(level, survivor, fall: true);
+            return;
         }
         EventOnFallInHole?.Invoke();
     }

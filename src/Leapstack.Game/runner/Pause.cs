@@ -54,26 +54,21 @@ public sealed class Pause : StateHandler
         var chain = level.theChain;
         var runner = level.theBall;
         var rotation = runner is not null ? runner.Transform.Rotation : Quat.Identity;
-        for (var k = chain.Count - 1; k >= 0; k--)
+        var k = HumanManager.FirstAbove(chain, r - Tolerance, KnockBack, out var human, out _);
+        if (human is not null)
         {
-            var human = chain[k].GetComponent<Ball>();
-            if (human is null) continue;
-            if (human.Transform.Position.Y >= r - Tolerance)
+            level.curLevel++;
+            if (k != chain.Count - 1) human.BodyGraph?.SetTrigger(HumanClips.Run);
+            human.Transform.Rotation = rotation;
+            HumanManager.MakeRunner(level, human, fall: false);
+            if (ABTestManager.EndControl)
             {
-                level.curLevel++;
-                if (k != chain.Count - 1) human.BodyGraph?.SetTrigger(HumanClips.Run);
-                human.Transform.Rotation = rotation;
-                HumanManager.MakeRunner(level, human, fall: false);
-                if (ABTestManager.EndControl)
-                {
-                    var p = human.Transform.Position;
-                    human.Transform.Position = new Vec3(p.X, r, p.Z);
-                }
-                if (level.curLevel < level.cutOffHeight.Count) human.BehaviourGraph?.SetTrigger(HumanBehaviourGraph.Params.CanJump);
-                else ReachGoal(level, human);
-                return;
+                var p = human.Transform.Position;
+                human.Transform.Position = new Vec3(p.X, r, p.Z);
             }
-            KnockBack(human);
+            if (level.curLevel < level.cutOffHeight.Count) human.BehaviourGraph?.SetTrigger(HumanBehaviourGraph.Params.CanJump);
+            else ReachGoal(level, human);
+            return;
         }
         EventOnWallHit?.Invoke();
     }
