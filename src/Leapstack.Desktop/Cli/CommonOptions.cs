@@ -44,13 +44,13 @@ public static class CommonOptions
     public static int? WholeNumber(ArgumentResult result, IntRange range)
     {
         var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var name = (result.Parent as OptionResult)?.Option.Name ?? range.Option;
         if (long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
         {
             if (n >= range.Min && n <= range.Max) return (int)n;
-            result.AddError(range.Problem(n));
+            result.AddError((range with { Option = name }).Problem(n));
             return null;
         }
-        var name = (result.Parent as OptionResult)?.Option.Name ?? range.Option;
         result.AddError($"{name} expects a whole number, not '{token}'");
         return null;
     }

@@ -42,6 +42,7 @@ public sealed class HostileArgumentsTests : IDisposable
             { "--level|2147483648", "--level" },
             { "--window|0x0", "--window" },
             { "level-info|--level|-1000001", "--level must be between" },
+            { "simulate|--from|2000000|--to|1", "--from must be between -1000000 and 1000000" },
             { "@DIR", "is a folder" },
             { "@DIR/missing.rsp", "no such file" },
             { "play|@DIR", "is a folder" },
