@@ -26,7 +26,9 @@ public class StairsCohortTests
         {
             Assert.False(old.IsDestroyed);
             Assert.False(old.BehaviourGraph!.Enabled);
-            Assert.False(old.pelvis!.IsKinematic);
+            // Dropped to physics: still tumbling, or already lying at rest (a resting ragdoll is kinematic again).
+            var ragdoll = old.SceneObject.GetComponentInChildren<Ragdoll>();
+            Assert.True(!old.pelvis!.IsKinematic || ragdoll is { IsResting: true }, "an old bottom was not dropped as a ragdoll");
         }
         var dancer = run.Level.theBall!;
         Assert.Equal(HumanClips.Dance, run.BallOf(dancer).BodyGraph!.GetCurrentStateInfo(0).Name);
