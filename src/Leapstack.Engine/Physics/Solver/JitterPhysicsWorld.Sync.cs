@@ -71,6 +71,7 @@ internal sealed partial class JitterPhysicsWorld
             {
                 if (m_Batch[i] is RagdollJoint j) ReconcileJoint(j);
             }
+            CheckRagdolls();
         }
         m_Batch.Clear();
     }
@@ -80,6 +81,7 @@ internal sealed partial class JitterPhysicsWorld
     private void ReconcileBody(Rigidbody rb)
     {
         rb.PhysicsDirty = false;
+        CheckRagdollLater(rb);
         var link = LinkOf(rb);
         if (!rb.IsActiveAndEnabled)
         {

@@ -86,6 +86,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         if (m_Disposed) return;
         var dt = StepLength;
         Reconcile();
+        CaptureAnimatedPoses();
         var solverNeeded = SyncBodiesIn(dt);
         SyncStatics();
         if (solverNeeded) m_Solver.Step(dt, false);
@@ -109,6 +110,12 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         for (var i = 0; i < m_Bodies.Count; i++)
         {
             var link = m_Bodies[i];
+            if (link.Animated)
+            {
+                // Asleep until its ragdoll wakes; the solver steps once more if it has yet to put it to sleep.
+                if (link.Body.IsActive) solverNeeded = true;
+                continue;
+            }
             if (link.Kinematic)
             {
                 SyncKinematic(link, dt);
@@ -276,27 +283,53 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
 
     private static BodyLink? LinkOf(Rigidbody body) => body.Link as BodyLink;
 
-    public Vec3? GetVelocity(Rigidbody body) => LinkOf(body) is { } l ? JitterMath.FromSolver(l.Body.Velocity) : null;
+    public Vec3? GetVelocity(Rigidbody body) => LinkOf(body) switch
+    {
+        { Animated: true } l => AnimatedVelocity(l).Linear,
+        { } l => JitterMath.FromSolver(l.Body.Velocity),
+        _ => null,
+    };
 
     public bool SetVelocity(Rigidbody body, Vec3 velocity)
     {
         if (LinkOf(body) is not { } l) return false;
+        if (l.Animated)
+        {
+            l.WakeVelocity = velocity;
+            return true;
+        }
         l.Body.Velocity = JitterMath.ToSolver(velocity);
         if (!l.Kinematic && velocity != Vec3.Zero) Wake(l);
         return true;
     }
 
-    public Vec3? GetAngularVelocity(Rigidbody body) => LinkOf(body) is { } l ? JitterMath.Raw(l.Body.AngularVelocity) : null;
+    public Vec3? GetAngularVelocity(Rigidbody body) => LinkOf(body) switch
+    {
+        { Animated: true } l => AnimatedVelocity(l).Angular,
+        { } l => JitterMath.Raw(l.Body.AngularVelocity),
+        _ => null,
+    };
 
     public bool SetAngularVelocity(Rigidbody body, Vec3 velocity)
     {
         if (LinkOf(body) is not { } l) return false;
+        if (l.Animated)
+        {
+            l.WakeAngularVelocity = velocity;
+            return true;
+        }
         l.Body.AngularVelocity = JitterMath.Raw(velocity);
         if (!l.Kinematic && velocity != Vec3.Zero) Wake(l);
         return true;
     }
 
-    public Vec3? GetCenterOfMass(Rigidbody body) => LinkOf(body) is { } l ? JitterMath.FromSolver(l.Body.Position) : null;
+    public Vec3? GetCenterOfMass(Rigidbody body) => LinkOf(body) switch
+    {
+        // An animated bone's solver body stays where it fell asleep; its transform is where it is.
+        { Animated: true } l => body.Transform.Position + Vec3.Transform(l.CenterOfMass, body.Transform.Rotation),
+        { } l => JitterMath.FromSolver(l.Body.Position),
+        _ => null,
+    };
 
     public bool? IsSleeping(Rigidbody body) => LinkOf(body) is { } l ? !l.Body.IsActive : null;
 
