@@ -182,6 +182,8 @@ public sealed partial class World : IDisposable
     private void RunStarts()
     {
         // Components woken by these Starts wait for the next frame: only the ones pending now start.
+        if (!m_StartsDue) return;
+        m_StartsDue = false;
         var count = m_NeedStart.Count;
         if (count == 0) return;
         for (var i = 0; i < count; i++)
