@@ -1,3 +1,4 @@
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Leapstack.Engine;
@@ -40,6 +41,11 @@ internal sealed class BodyLink(Rigidbody component, JBody body, int depth)
     /// <summary>Velocities a script gave an animated bone; it wakes with them instead of the recorded ones.</summary>
     public Vec3? WakeVelocity { get; set; }
     public Vec3? WakeAngularVelocity { get; set; }
+
+    /// <summary>A pose the solver body takes before the solver's next step (see <see cref="JitterPhysicsWorld"/>'s steps without the solver).</summary>
+    public bool PoseNoted { get; set; }
+    public JVector NotedPosition { get; set; }
+    public JQuaternion NotedOrientation { get; set; }
 
     public bool DetectCollisions { get; set; } = true;
     public int CollisionGroup { get; set; }

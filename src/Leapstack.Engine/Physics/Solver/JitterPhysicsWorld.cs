@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
@@ -89,7 +90,11 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         CaptureAnimatedPoses();
         var solverNeeded = SyncBodiesIn(dt);
         SyncStatics();
-        if (solverNeeded) m_Solver.Step(dt, false);
+        if (solverNeeded)
+        {
+            HandOverNotedPoses();
+            m_Solver.Step(dt, false);
+        }
         else FollowWithoutSolver();
         WriteBack();
         SettleRagdolls(dt);
@@ -154,7 +159,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             link.SyncedVersion = t.Version;
             var rot = t.Rotation;
             var target = t.Position + Vec3.Transform(link.CenterOfMass, rot);
-            var current = JitterMath.FromSolver(body.Position);
+            var current = JitterMath.FromSolver(link.PoseNoted ? link.NotedPosition : body.Position);
             var delta = target - current;
             if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
             {
@@ -164,7 +169,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
                 link.Following = false;
                 return;
             }
-            var from = JitterMath.FromSolver(body.Orientation);
+            var from = JitterMath.FromSolver(link.PoseNoted ? link.NotedOrientation : body.Orientation);
             var turn = rot * Quat.Conjugate(from);
             const float halfSin = StillAngle * 0.5f;
             // The same pose written again (an animation holding still) is no movement: the body may sleep.
@@ -188,14 +193,32 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
 
     /// <summary>
     /// A step that only moves kinematic bodies: each one that follows its transform is put where the
-    /// solver would have taken it, keeping its velocity for whatever it hits or becomes next.
+    /// solver would have taken it, keeping its velocity for whatever it hits or becomes next. Until the
+    /// solver steps again nothing reads its pose there, so the pose is only noted: handing it over
+    /// re-files the body's shapes in the broad phase, which is the dearest part of a step without the
+    /// solver and is wasted on every step but the last before the solver's.
     /// </summary>
     private void FollowWithoutSolver()
     {
         for (var i = 0; i < m_Bodies.Count; i++)
         {
             var link = m_Bodies[i];
-            if (link.Following) SetPose(link, link.Component.Transform);
+            if (!link.Following) continue;
+            var t = link.Component.Transform;
+            var rot = t.Rotation;
+            link.NotedPosition = JitterMath.ToSolver(t.Position + Vec3.Transform(link.CenterOfMass, rot));
+            link.NotedOrientation = JitterMath.ToSolver(rot);
+            link.PoseNoted = true;
+        }
+    }
+
+    /// <summary>Gives the solver bodies the poses noted since its last step.</summary>
+    private void HandOverNotedPoses()
+    {
+        for (var i = 0; i < m_Bodies.Count; i++)
+        {
+            var link = m_Bodies[i];
+            if (link.PoseNoted) SetSolverPose(link, link.NotedPosition, link.NotedOrientation);
         }
     }
 
@@ -262,8 +285,15 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
     private static void SetPose(BodyLink link, Transform t)
     {
         var rot = t.Rotation;
-        link.Body.Position = JitterMath.ToSolver(t.Position + Vec3.Transform(link.CenterOfMass, rot));
-        link.Body.Orientation = JitterMath.ToSolver(rot);
+        SetSolverPose(link, JitterMath.ToSolver(t.Position + Vec3.Transform(link.CenterOfMass, rot)), JitterMath.ToSolver(rot));
+    }
+
+    /// <summary>Moves the solver body once: each of the solver's own pose setters re-files the body's shapes in the broad phase.</summary>
+    private static void SetSolverPose(BodyLink link, JVector position, JQuaternion orientation)
+    {
+        link.PoseNoted = false;
+        link.Body.Data.Orientation = orientation;
+        link.Body.Position = position;
     }
 
     private static void Wake(BodyLink link)
@@ -327,6 +357,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
     {
         // An animated bone's solver body stays where it fell asleep; its transform is where it is.
         { Animated: true } l => body.Transform.Position + Vec3.Transform(l.CenterOfMass, body.Transform.Rotation),
+        { PoseNoted: true } l => JitterMath.FromSolver(l.NotedPosition),
         { } l => JitterMath.FromSolver(l.Body.Position),
         _ => null,
     };
