@@ -21,6 +21,9 @@ public sealed class AnimGraph : SceneComponent
         public float FromTime;
         public float BlendDuration;
         public float BlendElapsed;
+        // The state and parameter version at which no transition of this layer could fire.
+        public int QuietState;
+        public int QuietVersion;
     }
 
     private enum HandlerCall { Enter, Update, Exit, IK }
@@ -29,6 +32,9 @@ public sealed class AnimGraph : SceneComponent
     private bool m_Bound;
     // Every kind in one array: triggers and bools as 0 or 1, ints as whole floats (exact to 2^24).
     private float[] m_Values = [];
+    // Grows whenever a parameter value changes, so a layer whose transitions found nothing to fire
+    // need not test them again until something they read has changed.
+    private int m_ValuesVersion = 1;
     private LayerRuntime[] m_Layers = [];
     private StateHandler[][][] m_Handlers = [];
     private readonly Vec3[] m_IKPositions = new Vec3[IKGoalCount];
@@ -94,6 +100,7 @@ public sealed class AnimGraph : SceneComponent
         var def = Bind();
         if (def is null) return;
         m_Generation++;
+        m_ValuesVersion++;
         var parameters = def.Parameters;
         for (var i = 0; i < parameters.Count; i++) m_Values[i] = parameters[i].DefaultValue;
         for (var l = 0; l < m_Layers.Length; l++) m_Layers[l] = new LayerRuntime { State = def.Layers[l].DefaultStateIndex, FromState = -1 };
@@ -226,8 +233,9 @@ public sealed class AnimGraph : SceneComponent
 
     private AnimTransitionDefinition? FindTransition(AnimGraphDefinition def, int l)
     {
+        ref var rt = ref m_Layers[l];
+        if (rt.QuietVersion == m_ValuesVersion && rt.QuietState == rt.State) return null;
         var layer = def.Layers[l];
-        var rt = m_Layers[l];
         var transitions = layer.Transitions;
         for (var i = 0; i < transitions.Count; i++)
         {
@@ -235,6 +243,12 @@ public sealed class AnimGraph : SceneComponent
             if (t.FromIndex >= 0 ? t.FromIndex != rt.State : t.ToIndex == rt.State && !t.CanReenter) continue;
             if (t.ExitTime is { } exit && rt.Time / layer.States[rt.State].Length < exit) continue;
             if (ConditionsHold(t)) return t;
+        }
+        // Conditions read only parameters; an exit time also reads the time, which moves every frame.
+        if (!layer.HasExitTimes)
+        {
+            rt.QuietState = rt.State;
+            rt.QuietVersion = m_ValuesVersion;
         }
         return null;
     }
@@ -255,7 +269,7 @@ public sealed class AnimGraph : SceneComponent
         var conditions = t.Conditions;
         for (var i = 0; i < conditions.Count; i++)
         {
-            if (conditions[i].Type == AnimParameterType.Trigger) m_Values[conditions[i].ParameterIndex] = 0;
+            if (conditions[i].Type == AnimParameterType.Trigger) SetValue(conditions[i].ParameterIndex, 0);
         }
     }
 
@@ -335,7 +349,14 @@ public sealed class AnimGraph : SceneComponent
     private void Write(string name, AnimParameterType type, float value)
     {
         var i = Find(name, type);
-        if (i >= 0) m_Values[i] = value;
+        if (i >= 0) SetValue(i, value);
+    }
+
+    private void SetValue(int index, float value)
+    {
+        if (m_Values[index] == value) return;
+        m_Values[index] = value;
+        m_ValuesVersion++;
     }
 
     private float Read(string name, AnimParameterType type)

@@ -25,6 +25,9 @@ public sealed class AnimLayerDefinition
 
     internal int DefaultStateIndex { get; private set; }
 
+    /// <summary>Whether any transition waits for an exit time (its answer then changes with time alone).</summary>
+    internal bool HasExitTimes { get; private set; }
+
     /// <summary>Adds a state; the first one added is the default state unless <see cref="DefaultState"/> is set.</summary>
     public AnimStateDefinition AddState(string name, float length = 1f, bool loop = true, string? clip = null)
     {
@@ -79,7 +82,11 @@ public sealed class AnimLayerDefinition
         foreach (var t in m_Transitions) if (t.From is not null) ordered.Add(t);
         m_Transitions.Clear();
         m_Transitions.AddRange(ordered);
-        foreach (var t in m_Transitions) t.Resolve(t.From is null ? -1 : Require(t.From), Require(t.To));
+        foreach (var t in m_Transitions)
+        {
+            t.Resolve(t.From is null ? -1 : Require(t.From), Require(t.To));
+            if (t.ExitTime is not null) HasExitTimes = true;
+        }
     }
 
     private int Require(string state)

@@ -14,6 +14,7 @@ public sealed partial class World
     private int m_BuildStart;
     private int m_CreationCounter;
     private bool m_ComponentsRemoved;
+    private bool m_StartsDue;
 
     /// <summary>
     /// Changes whenever a component is added or destroyed or an object goes active or inactive: a
@@ -54,7 +55,15 @@ public sealed partial class World
         Guard(c, static x => x.RunAwake());
         c.Awoken = true;
         m_NeedStart.Add(c);
+        m_StartsDue = true;
     }
+
+    /// <summary>
+    /// A component that woke but has not started became enabled on an active object: the next frame
+    /// looks through the pending Starts again. Between such changes the components still waiting are
+    /// all switched off (pooled objects, mostly), so a frame need not visit them.
+    /// </summary>
+    internal void StartMayBeDue() => m_StartsDue = true;
 
     /// <summary>
     /// Runs <paramref name="build"/> with creation hooks held back; they all run when the outermost build ends.

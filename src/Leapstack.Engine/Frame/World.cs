@@ -25,7 +25,7 @@ public sealed partial class World : IDisposable
         Scenes = scenes;
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineScheduler(this);
-        Files = new DataFiles(options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "leapstack-" + Guid.NewGuid().ToString("N")), Log);
+        Files = new DataFiles(options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "leapstack-" + Guid.NewGuid().ToString("N")), Log, options.DurableWrites);
         Preferences = new PreferenceStore(Files, Log);
         Resources = new ResourceStore(options.ResourceDirectory ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
         PersistentScene = new Scene("DontDestroyOnLoad");
@@ -182,6 +182,8 @@ public sealed partial class World : IDisposable
     private void RunStarts()
     {
         // Components woken by these Starts wait for the next frame: only the ones pending now start.
+        if (!m_StartsDue) return;
+        m_StartsDue = false;
         var count = m_NeedStart.Count;
         if (count == 0) return;
         for (var i = 0; i < count; i++)

@@ -79,7 +79,11 @@ public abstract class SceneComponent : EngineObject
         var now = IsActiveAndEnabled;
         if (now == m_IsEnabledState) return;
         m_IsEnabledState = now;
-        if (now) OnEnable();
+        if (now)
+        {
+            if (!Started) World.StartMayBeDue();
+            OnEnable();
+        }
         else OnDisable();
     }
 

@@ -248,8 +248,7 @@ public sealed class Transform
 
     private void Recompute()
     {
-        var local = Matrix4x4.CreateScale(m_LocalScale) * Matrix4x4.CreateFromQuaternion(m_LocalRotation) *
-                    Matrix4x4.CreateTranslation(m_LocalPosition);
+        var local = LocalMatrix(m_LocalPosition, m_LocalRotation, m_LocalScale);
         if (m_Parent is null)
         {
             m_LocalToWorld = local;
@@ -261,5 +260,25 @@ public sealed class Transform
             m_WorldRotation = Quat.Normalize(m_Parent.Rotation * m_LocalRotation);
         }
         m_Dirty = false;
+    }
+
+    /// <summary>
+    /// scale × rotation × translation, written out: the scale multiplies the rotation's rows and the
+    /// translation fills the last row, which gives exactly the product of the three matrices without
+    /// its two full multiplications (the bones of every human are recomputed each frame).
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vec3 position, Quat rotation, Vec3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        if (scale != Vec3.One)
+        {
+            m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+            m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+            m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        }
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Leapstack.Engine;
 using static Leapstack.Game.HumanBone;
 
@@ -14,6 +15,15 @@ public sealed class HumanMeshBuilder
     private readonly List<Vec3> m_Normals = new();
     private readonly List<Rgba> m_Colors = new();
     private readonly List<BoneWeight> m_Weights = new();
+
+    // Every scene load makes fresh human templates; their bodies depend on the look alone.
+    private static readonly ConcurrentDictionary<HumanLook, (Mesh Mesh, BoneWeight[] Weights)> s_Shared = new();
+
+    /// <summary>
+    /// The body of <paramref name="look"/>, built once per process and then shared by every template
+    /// of that look: renderers only read a bind mesh and its weights (frozen copies get their own).
+    /// </summary>
+    public static (Mesh Mesh, BoneWeight[] Weights) Shared(HumanLook look) => s_Shared.GetOrAdd(look, Build);
 
     public static (Mesh Mesh, BoneWeight[] Weights) Build(HumanLook look)
     {

@@ -20,7 +20,7 @@ public static class HumanTemplates
     /// <summary>Width and depth of the box a human collects pickups with.</summary>
     public const float DetectorWidth = 0.16f;
 
-    /// <summary>Fresh templates (with their own graph definitions and meshes), the template at index i having id i.</summary>
+    /// <summary>Fresh templates (with their own graph definitions; the body meshes are shared), the template at index i having id i.</summary>
     public static Template[] Create()
     {
         var behaviour = HumanBehaviourGraph.Create();
@@ -31,7 +31,7 @@ public static class HumanTemplates
         for (var i = 0; i < Count; i++)
         {
             var id = i;
-            var (mesh, weights) = HumanMeshBuilder.Build(HumanLooks.All[id]);
+            var (mesh, weights) = HumanMeshBuilder.Shared(HumanLooks.All[id]);
             templates[i] = new Template($"Human{id}", root => Assemble(root, id, behaviour, body, mesh, weights, material));
         }
         return templates;

@@ -4,11 +4,11 @@ namespace Leapstack.Game;
 
 /// <summary>
 /// Poses a human's bones from its body graph: on the model child <c>me</c>, the graph's pose driver.
-/// Each evaluation blends the clips of the graph's crossfade, adds the "crouchPct" crouch, writes the
-/// bones, then places the feet: on the foot goals set in the foot pass (a stacked human's feet on the
-/// shoulders below), or planted where they stand for poses that lower the hips. Feet that cannot
-/// reach their goals lower the hips until they do. A human whose skinned body is hidden (a frozen
-/// copy is shown) is not posed at all.
+/// Each evaluation blends the clips of the graph's crossfade, adds the "crouchPct" crouch, places the
+/// feet, then writes each bone once: the feet go on the foot goals set in the foot pass (a stacked
+/// human's feet on the shoulders below), or stay planted where they stand for poses that lower the
+/// hips. Feet that cannot reach their goals lower the hips until they do. A human whose skinned body
+/// is hidden (a frozen copy is shown) is not posed at all.
 /// </summary>
 public sealed class HumanBody : SceneComponent, IPoseDriver
 {
@@ -18,6 +18,8 @@ public sealed class HumanBody : SceneComponent, IPoseDriver
     private readonly BodyPose m_From = new();
     private readonly BodyPose m_To = new();
     private readonly BodyPose m_Pose = new();
+    // The bones' pose as PlaceFeet finds it.
+    private readonly BodyPose m_Placed = new();
     private Transform[] m_Bones = [];
 
     /// <summary>The bones in <see cref="HumanBone"/> order.</summary>
@@ -49,26 +51,16 @@ public sealed class HumanBody : SceneComponent, IPoseDriver
     public void EvaluatePose(AnimGraph graph)
     {
         if (!IsShown || m_Bones.Length == 0 || !graph.IsActiveAndEnabled) return;
-        Evaluate(graph.GetBlend(0), graph.GetFloat(HumanBodyGraph.CrouchPct), graph.GetFloat(HumanBodyGraph.WobbleOffset));
-        PlaceFeet(graph.GetIKPosition(IKGoal.LeftFoot), graph.GetIKPositionWeight(IKGoal.LeftFoot),
+        Sample(graph.GetBlend(0), graph.GetFloat(HumanBodyGraph.CrouchPct), graph.GetFloat(HumanBodyGraph.WobbleOffset));
+        SolveFeet(m_Pose, graph.GetIKPosition(IKGoal.LeftFoot), graph.GetIKPositionWeight(IKGoal.LeftFoot),
             graph.GetIKPosition(IKGoal.RightFoot), graph.GetIKPositionWeight(IKGoal.RightFoot));
+        Apply(m_Pose);
     }
 
     /// <summary>Blends the clips of <paramref name="blend"/>, adds the crouch and writes the bones (feet not yet placed).</summary>
     public void Evaluate(in AnimBlend blend, float crouchPct, float wobbleOffset)
     {
-        var to = HumanClips.Find(blend.ToClip);
-        var from = HumanClips.Find(blend.FromClip);
-        if (to is null && from is null) m_Pose.Clear();
-        else if (from is null || blend.Weight >= 1f) to!.Sample(blend.ToTime, wobbleOffset, m_Pose);
-        else if (to is null || blend.Weight <= 0f) from.Sample(blend.FromTime, wobbleOffset, m_Pose);
-        else
-        {
-            from.Sample(blend.FromTime, wobbleOffset, m_From);
-            to.Sample(blend.ToTime, wobbleOffset, m_To);
-            m_Pose.Blend(m_From, m_To, blend.Weight);
-        }
-        HumanClips.ApplyCrouch(m_Pose, crouchPct);
+        Sample(blend, crouchPct, wobbleOffset);
         Apply(m_Pose);
     }
 
@@ -86,47 +78,72 @@ public sealed class HumanBody : SceneComponent, IPoseDriver
     }
 
     /// <summary>
-    /// Places the soles: towards the world goals by their weights, else planted at their rest spots
-    /// by the pose's plant weight. Runs after <see cref="Evaluate"/> or <see cref="Apply"/>.
+    /// Places the soles of the bones as they stand: towards the world goals by their weights, else
+    /// planted at their rest spots by the pose's plant weight. Runs after <see cref="Evaluate"/> or <see cref="Apply"/>.
     /// </summary>
     public void PlaceFeet(Vec3 leftGoal, float leftWeight, Vec3 rightGoal, float rightWeight)
     {
-        var plant = m_Pose.PlantFeet;
-        if (leftWeight <= 0f && rightWeight <= 0f && plant <= 0f) return;
-        var model = Transform;
-        var up = model.Up;
-        var left = FootTarget(HumanBone.LeftFoot, plant, leftGoal, leftWeight);
-        var right = FootTarget(HumanBone.RightFoot, plant, rightGoal, rightWeight);
-        var drop = MathF.Max(leftWeight > 0f ? ReachDrop(HumanBone.LeftUpperLeg, left, up) : 0f,
-            rightWeight > 0f ? ReachDrop(HumanBone.RightUpperLeg, right, up) : 0f);
+        var pelvis = Bone(HumanBone.Pelvis);
+        m_Placed.PelvisOffset = pelvis.LocalPosition - HumanRig.LocalPosition(HumanBone.Pelvis);
+        m_Placed.PlantFeet = m_Pose.PlantFeet;
+        m_Placed.Rotations[(int)HumanBone.Pelvis] = pelvis.LocalRotation;
+        for (var i = (int)HumanBone.LeftUpperLeg; i <= (int)HumanBone.RightFoot; i++) m_Placed.Rotations[i] = m_Bones[i].LocalRotation;
+        if (!SolveFeet(m_Placed, leftGoal, leftWeight, rightGoal, rightWeight)) return;
+        pelvis.LocalPosition = HumanRig.LocalPosition(HumanBone.Pelvis) + m_Placed.PelvisOffset;
+        for (var i = (int)HumanBone.LeftUpperLeg; i <= (int)HumanBone.RightFoot; i++) m_Bones[i].LocalRotation = m_Placed.Rotations[i];
+    }
+
+    private void Sample(in AnimBlend blend, float crouchPct, float wobbleOffset)
+    {
+        var to = HumanClips.Find(blend.ToClip);
+        var from = HumanClips.Find(blend.FromClip);
+        if (to is null && from is null) m_Pose.Clear();
+        else if (from is null || blend.Weight >= 1f) to!.Sample(blend.ToTime, wobbleOffset, m_Pose);
+        else if (to is null || blend.Weight <= 0f) from.Sample(blend.FromTime, wobbleOffset, m_Pose);
+        else
+        {
+            from.Sample(blend.FromTime, wobbleOffset, m_From);
+            to.Sample(blend.ToTime, wobbleOffset, m_To);
+            m_Pose.Blend(m_From, m_To, blend.Weight);
+        }
+        HumanClips.ApplyCrouch(m_Pose, crouchPct);
+    }
+
+    /// <summary>
+    /// Foot placement on the legs and pelvis of <paramref name="pose"/>, in the model's space: the
+    /// goals come from world space, the hips sink (at most <see cref="MaxReachDrop"/> in world units)
+    /// until both feet reach, then each leg bends to its target. False when the pose needs none.
+    /// </summary>
+    private bool SolveFeet(BodyPose pose, Vec3 leftGoal, float leftWeight, Vec3 rightGoal, float rightWeight)
+    {
+        var plant = pose.PlantFeet;
+        if (leftWeight <= 0f && rightWeight <= 0f && plant <= 0f) return false;
+        var toModel = leftWeight > 0f || rightWeight > 0f ? Transform.WorldToLocal : System.Numerics.Matrix4x4.Identity;
+        var pelvisRotation = Quat.Normalize(pose.Rotations[(int)HumanBone.Pelvis]);
+        var pelvis = HumanRig.LocalPosition(HumanBone.Pelvis) + pose.PelvisOffset;
+        var left = HumanLeg.Place(pelvis, pelvisRotation, HumanBone.LeftUpperLeg, pose);
+        var right = HumanLeg.Place(pelvis, pelvisRotation, HumanBone.RightUpperLeg, pose);
+        var leftTarget = FootTarget(left.Sole, HumanBone.LeftFoot, plant, Vec3.Transform(leftGoal, toModel), leftWeight);
+        var rightTarget = FootTarget(right.Sole, HumanBone.RightFoot, plant, Vec3.Transform(rightGoal, toModel), rightWeight);
+        var drop = MathF.Max(leftWeight > 0f ? left.ReachDrop(leftTarget) : 0f, rightWeight > 0f ? right.ReachDrop(rightTarget) : 0f);
         if (drop > 0f)
         {
-            var pelvis = Bone(HumanBone.Pelvis);
-            pelvis.Position -= up * MathF.Min(drop, MaxReachDrop);
+            var scale = Transform.LossyScale.Y;
+            var by = new Vec3(0, -MathF.Min(drop, scale > 0f ? MaxReachDrop / scale : 0f), 0);
+            pose.PelvisOffset += by;
+            left.Shift(by);
+            right.Shift(by);
         }
-        var bend = model.Forward;
-        TwoBoneIk.Solve(Bone(HumanBone.LeftUpperLeg), Bone(HumanBone.LeftLowerLeg), Bone(HumanBone.LeftFoot), left, bend, 1f);
-        TwoBoneIk.Solve(Bone(HumanBone.RightUpperLeg), Bone(HumanBone.RightLowerLeg), Bone(HumanBone.RightFoot), right, bend, 1f);
+        left.Reach(leftTarget, Vec3.UnitZ);
+        right.Reach(rightTarget, Vec3.UnitZ);
+        left.Store(pelvisRotation, HumanBone.LeftUpperLeg, pose);
+        right.Store(pelvisRotation, HumanBone.RightUpperLeg, pose);
+        return true;
     }
 
-    private Vec3 FootTarget(HumanBone foot, float plant, Vec3 goal, float goalWeight)
+    private static Vec3 FootTarget(Vec3 sole, HumanBone foot, float plant, Vec3 goal, float goalWeight)
     {
-        var current = Bone(foot).Position;
-        var planted = plant > 0f ? Mathx.LerpUnclamped(current, Transform.TransformPoint(HumanRig.ModelPosition(foot)), Mathx.Clamp01(plant)) : current;
+        var planted = plant > 0f ? Mathx.LerpUnclamped(sole, HumanRig.ModelPosition(foot), Mathx.Clamp01(plant)) : sole;
         return goalWeight > 0f ? Mathx.LerpUnclamped(planted, goal, Mathx.Clamp01(goalWeight)) : planted;
-    }
-
-    /// <summary>How far the hips must sink along <paramref name="up"/> for the leg to reach <paramref name="target"/>.</summary>
-    private float ReachDrop(HumanBone upperLeg, Vec3 target, Vec3 up)
-    {
-        var hip = Bone(upperLeg).Position;
-        var knee = Bone(upperLeg + 1).Position;
-        var sole = Bone(upperLeg + 2).Position;
-        var reach = (Vec3.Distance(hip, knee) + Vec3.Distance(knee, sole)) * 0.999f;
-        var v = hip - target;
-        if (v.LengthSquared() <= reach * reach) return 0f;
-        var along = Vec3.Dot(v, up);
-        var sideways = v.LengthSquared() - along * along;
-        return MathF.Max(0f, along - MathF.Sqrt(MathF.Max(0f, reach * reach - sideways)));
     }
 }

@@ -65,22 +65,35 @@ public class RagdollTests
     }
 
     [Fact]
-    public void KinematicRagdollWhosePoseIsWrittenAgainUnchangedSleepsAndStillFollowsLater()
+    public void AnimatedRagdollCostsTheSolverNothingAndWakesWithTheVelocityOfItsLastTwoPoses()
     {
         using var scene = new PhysicsScene();
         var human = scene.Human(new Vec3(0f, 0.5f, 1f), dynamic: false);
-        for (var i = 0; i < 75; i++)
+        var pelvis = human.Pelvis!;
+        for (var i = 0; i < 5; i++)
         {
             // As an animation holding a pose: every bone written, nothing moved.
             foreach (var body in human.Bodies) body.Transform.SetLocalPositionAndRotation(body.Transform.LocalPosition, body.Transform.LocalRotation);
             scene.RunSteps(1);
         }
         Assert.Equal(0, scene.Physics.ActiveBodyCount);
+        Assert.Equal(Vec3.Zero, pelvis.Velocity);
 
+        // Moved and turned by its animation: still asleep in the solver, but its bones read the velocity of their last two poses.
+        const float turn = 0.05f;
         human.Transform.Position += new Vec3(0f, 0f, 0.1f);
+        human.Transform.Rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, turn);
+        scene.RunSteps(1);
+        Assert.Equal(0, scene.Physics.ActiveBodyCount);
+        foreach (var body in human.Bodies) Assert.Equal(turn / PhysicsScene.Step, body.AngularVelocity.Y, 2);
+        var start = pelvis.Transform.Position;
+
+        // Knocked on the next step: every bone wakes where its transform is and flies on with that velocity.
+        human.SetDynamic(true);
         scene.RunSteps(1);
         Assert.Equal(human.Bodies.Count, scene.Physics.ActiveBodyCount);
-        Assert.Equal(0.1f / PhysicsScene.Step, human.Pelvis!.Velocity.Z, 3);
+        Assert.InRange(pelvis.Transform.Position.Z - start.Z, 0.09f, 0.11f);
+        Assert.True(pelvis.Velocity.Z > 0.9f * 0.1f / PhysicsScene.Step, $"pelvis velocity {pelvis.Velocity}");
     }
 
     [Fact]

@@ -32,6 +32,11 @@ public sealed class Ragdoll : SceneComponent
     internal bool Settling { get; set; }
     internal float StillTime { get; set; }
 
+    /// <summary>Kept by the physics: every bone kinematic without collisions, so the bones sleep in the solver and only their poses are recorded.</summary>
+    internal bool Animated { get; set; }
+    internal bool AnimationChecked { get; set; }
+    internal RagdollPoses? Poses { get; set; }
+
     internal void Add(Rigidbody body)
     {
         m_Bodies.Add(body);

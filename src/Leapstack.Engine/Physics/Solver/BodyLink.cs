@@ -1,3 +1,4 @@
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Leapstack.Engine;
@@ -30,6 +31,21 @@ internal sealed class BodyLink(Rigidbody component, JBody body, int depth)
 
     /// <summary>Fell below the fall limit and was put to sleep there.</summary>
     public bool Parked { get; set; }
+
+    /// <summary>A bone of an animated ragdoll: asleep in the solver, its poses recorded instead (see <see cref="RagdollPoses"/>).</summary>
+    public bool Animated { get; set; }
+
+    /// <summary>This body's place in its ragdoll's <see cref="RagdollPoses"/>.</summary>
+    public int PoseIndex { get; set; } = -1;
+
+    /// <summary>Velocities a script gave an animated bone; it wakes with them instead of the recorded ones.</summary>
+    public Vec3? WakeVelocity { get; set; }
+    public Vec3? WakeAngularVelocity { get; set; }
+
+    /// <summary>A pose the solver body takes before the solver's next step (see <see cref="JitterPhysicsWorld"/>'s steps without the solver).</summary>
+    public bool PoseNoted { get; set; }
+    public JVector NotedPosition { get; set; }
+    public JQuaternion NotedOrientation { get; set; }
 
     public bool DetectCollisions { get; set; } = true;
     public int CollisionGroup { get; set; }

@@ -71,6 +71,7 @@ internal sealed partial class JitterPhysicsWorld
             {
                 if (m_Batch[i] is RagdollJoint j) ReconcileJoint(j);
             }
+            CheckRagdolls();
         }
         m_Batch.Clear();
     }
@@ -80,6 +81,7 @@ internal sealed partial class JitterPhysicsWorld
     private void ReconcileBody(Rigidbody rb)
     {
         rb.PhysicsDirty = false;
+        CheckRagdollLater(rb);
         var link = LinkOf(rb);
         if (!rb.IsActiveAndEnabled)
         {
@@ -232,6 +234,8 @@ internal sealed partial class JitterPhysicsWorld
             volume += v;
         }
         link.CenterOfMass = volume > 1e-12f ? weighted / volume : Vec3.Zero;
+        // Placed before its shapes are added, so that each is filed in the broad phase once, where it is.
+        SetPose(link, t);
         m_ShapeScratch.Clear();
         for (var i = 0; i < link.Colliders.Count; i++)
         {
@@ -245,7 +249,6 @@ internal sealed partial class JitterPhysicsWorld
         if (m_ShapeScratch.Count > 0) body.AddShapes(m_ShapeScratch, MassInertiaUpdateMode.Preserve);
         m_ShapeScratch.Clear();
         body.SetMassInertia(link.Component.Mass);
-        SetPose(link, t);
         link.SyncedVersion = t.Version;
     }
 
@@ -316,11 +319,12 @@ internal sealed partial class JitterPhysicsWorld
         if (link.StaticBody is not null) m_Solver.Remove(link.StaticBody);
         var t = link.Component.Transform;
         var body = CreateSolverBody(MotionType.Static);
+        // Placed before its shapes are added, so that each is filed in the broad phase once, where it stays.
+        body.Data.Orientation = JitterMath.ToSolver(t.Rotation);
+        body.Position = JitterMath.ToSolver(t.Position);
         link.Shapes.Clear();
         JitterShapes.Build(link.Component, t.Position, t.Rotation, Vec3.Zero, link.Shapes);
         if (link.Shapes.Count > 0) body.AddShapes(link.Shapes, MassInertiaUpdateMode.Preserve);
-        body.Position = JitterMath.ToSolver(t.Position);
-        body.Orientation = JitterMath.ToSolver(t.Rotation);
         link.StaticBody = body;
         link.SyncedVersion = t.Version;
         link.SyncedScale = t.LossyScale;

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
@@ -86,9 +87,14 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         if (m_Disposed) return;
         var dt = StepLength;
         Reconcile();
+        CaptureAnimatedPoses();
         var solverNeeded = SyncBodiesIn(dt);
         SyncStatics();
-        if (solverNeeded) m_Solver.Step(dt, false);
+        if (solverNeeded)
+        {
+            HandOverNotedPoses();
+            m_Solver.Step(dt, false);
+        }
         else FollowWithoutSolver();
         WriteBack();
         SettleRagdolls(dt);
@@ -99,9 +105,10 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
 
     /// <summary>
     /// Hands the components' changes to the solver. True when the solver has work this step: a
-    /// dynamic body, or a kinematic one whose activity changes (one that starts to move while asleep,
-    /// or one held still while awake, which the solver may put to sleep). Otherwise kinematic bodies
-    /// only follow their transforms, and <see cref="FollowWithoutSolver"/> does that alone.
+    /// dynamic body, or a kinematic one that starts to move while asleep. Otherwise kinematic bodies
+    /// only follow their transforms, and <see cref="FollowWithoutSolver"/> does that alone; one held
+    /// still while awake is left for the solver to put to sleep when it next steps for a dynamic body
+    /// (in some finales a still kinematic box never fell asleep, and every step was the solver's).
     /// </summary>
     private bool SyncBodiesIn(float dt)
     {
@@ -109,10 +116,16 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         for (var i = 0; i < m_Bodies.Count; i++)
         {
             var link = m_Bodies[i];
+            if (link.Animated)
+            {
+                // Asleep until its ragdoll wakes; the solver steps once more if it has yet to put it to sleep.
+                if (link.Body.IsActive) solverNeeded = true;
+                continue;
+            }
             if (link.Kinematic)
             {
                 SyncKinematic(link, dt);
-                if (link.Body.IsActive != link.Following) solverNeeded = true;
+                if (link.Following && !link.Body.IsActive) solverNeeded = true;
                 continue;
             }
             solverNeeded = true;
@@ -147,7 +160,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             link.SyncedVersion = t.Version;
             var rot = t.Rotation;
             var target = t.Position + Vec3.Transform(link.CenterOfMass, rot);
-            var current = JitterMath.FromSolver(body.Position);
+            var current = JitterMath.FromSolver(link.PoseNoted ? link.NotedPosition : body.Position);
             var delta = target - current;
             if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
             {
@@ -157,7 +170,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
                 link.Following = false;
                 return;
             }
-            var from = JitterMath.FromSolver(body.Orientation);
+            var from = JitterMath.FromSolver(link.PoseNoted ? link.NotedOrientation : body.Orientation);
             var turn = rot * Quat.Conjugate(from);
             const float halfSin = StillAngle * 0.5f;
             // The same pose written again (an animation holding still) is no movement: the body may sleep.
@@ -181,14 +194,32 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
 
     /// <summary>
     /// A step that only moves kinematic bodies: each one that follows its transform is put where the
-    /// solver would have taken it, keeping its velocity for whatever it hits or becomes next.
+    /// solver would have taken it, keeping its velocity for whatever it hits or becomes next. Until the
+    /// solver steps again nothing reads its pose there, so the pose is only noted: handing it over
+    /// re-files the body's shapes in the broad phase, which is the dearest part of a step without the
+    /// solver and is wasted on every step but the last before the solver's.
     /// </summary>
     private void FollowWithoutSolver()
     {
         for (var i = 0; i < m_Bodies.Count; i++)
         {
             var link = m_Bodies[i];
-            if (link.Following) SetPose(link, link.Component.Transform);
+            if (!link.Following) continue;
+            var t = link.Component.Transform;
+            var rot = t.Rotation;
+            link.NotedPosition = JitterMath.ToSolver(t.Position + Vec3.Transform(link.CenterOfMass, rot));
+            link.NotedOrientation = JitterMath.ToSolver(rot);
+            link.PoseNoted = true;
+        }
+    }
+
+    /// <summary>Gives the solver bodies the poses noted since its last step.</summary>
+    private void HandOverNotedPoses()
+    {
+        for (var i = 0; i < m_Bodies.Count; i++)
+        {
+            var link = m_Bodies[i];
+            if (link.PoseNoted) SetSolverPose(link, link.NotedPosition, link.NotedOrientation);
         }
     }
 
@@ -255,8 +286,15 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
     private static void SetPose(BodyLink link, Transform t)
     {
         var rot = t.Rotation;
-        link.Body.Position = JitterMath.ToSolver(t.Position + Vec3.Transform(link.CenterOfMass, rot));
-        link.Body.Orientation = JitterMath.ToSolver(rot);
+        SetSolverPose(link, JitterMath.ToSolver(t.Position + Vec3.Transform(link.CenterOfMass, rot)), JitterMath.ToSolver(rot));
+    }
+
+    /// <summary>Moves the solver body once: each of the solver's own pose setters re-files the body's shapes in the broad phase.</summary>
+    private static void SetSolverPose(BodyLink link, JVector position, JQuaternion orientation)
+    {
+        link.PoseNoted = false;
+        link.Body.Data.Orientation = orientation;
+        link.Body.Position = position;
     }
 
     private static void Wake(BodyLink link)
@@ -276,27 +314,54 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
 
     private static BodyLink? LinkOf(Rigidbody body) => body.Link as BodyLink;
 
-    public Vec3? GetVelocity(Rigidbody body) => LinkOf(body) is { } l ? JitterMath.FromSolver(l.Body.Velocity) : null;
+    public Vec3? GetVelocity(Rigidbody body) => LinkOf(body) switch
+    {
+        { Animated: true } l => AnimatedVelocity(l).Linear,
+        { } l => JitterMath.FromSolver(l.Body.Velocity),
+        _ => null,
+    };
 
     public bool SetVelocity(Rigidbody body, Vec3 velocity)
     {
         if (LinkOf(body) is not { } l) return false;
+        if (l.Animated)
+        {
+            l.WakeVelocity = velocity;
+            return true;
+        }
         l.Body.Velocity = JitterMath.ToSolver(velocity);
         if (!l.Kinematic && velocity != Vec3.Zero) Wake(l);
         return true;
     }
 
-    public Vec3? GetAngularVelocity(Rigidbody body) => LinkOf(body) is { } l ? JitterMath.Raw(l.Body.AngularVelocity) : null;
+    public Vec3? GetAngularVelocity(Rigidbody body) => LinkOf(body) switch
+    {
+        { Animated: true } l => AnimatedVelocity(l).Angular,
+        { } l => JitterMath.Raw(l.Body.AngularVelocity),
+        _ => null,
+    };
 
     public bool SetAngularVelocity(Rigidbody body, Vec3 velocity)
     {
         if (LinkOf(body) is not { } l) return false;
+        if (l.Animated)
+        {
+            l.WakeAngularVelocity = velocity;
+            return true;
+        }
         l.Body.AngularVelocity = JitterMath.Raw(velocity);
         if (!l.Kinematic && velocity != Vec3.Zero) Wake(l);
         return true;
     }
 
-    public Vec3? GetCenterOfMass(Rigidbody body) => LinkOf(body) is { } l ? JitterMath.FromSolver(l.Body.Position) : null;
+    public Vec3? GetCenterOfMass(Rigidbody body) => LinkOf(body) switch
+    {
+        // An animated bone's solver body stays where it fell asleep; its transform is where it is.
+        { Animated: true } l => body.Transform.Position + Vec3.Transform(l.CenterOfMass, body.Transform.Rotation),
+        { PoseNoted: true } l => JitterMath.FromSolver(l.NotedPosition),
+        { } l => JitterMath.FromSolver(l.Body.Position),
+        _ => null,
+    };
 
     public bool? IsSleeping(Rigidbody body) => LinkOf(body) is { } l ? !l.Body.IsActive : null;
 
