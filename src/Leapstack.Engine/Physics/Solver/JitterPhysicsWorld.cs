@@ -105,9 +105,10 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
 
     /// <summary>
     /// Hands the components' changes to the solver. True when the solver has work this step: a
-    /// dynamic body, or a kinematic one whose activity changes (one that starts to move while asleep,
-    /// or one held still while awake, which the solver may put to sleep). Otherwise kinematic bodies
-    /// only follow their transforms, and <see cref="FollowWithoutSolver"/> does that alone.
+    /// dynamic body, or a kinematic one that starts to move while asleep. Otherwise kinematic bodies
+    /// only follow their transforms, and <see cref="FollowWithoutSolver"/> does that alone; one held
+    /// still while awake is left for the solver to put to sleep when it next steps for a dynamic body
+    /// (in some finales a still kinematic box never fell asleep, and every step was the solver's).
     /// </summary>
     private bool SyncBodiesIn(float dt)
     {
@@ -124,7 +125,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             if (link.Kinematic)
             {
                 SyncKinematic(link, dt);
-                if (link.Body.IsActive != link.Following) solverNeeded = true;
+                if (link.Following && !link.Body.IsActive) solverNeeded = true;
                 continue;
             }
             solverNeeded = true;
