@@ -20,7 +20,11 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
     /// <summary>False once the device failed; the game then runs silent.</summary>
     public bool Available => !m_Failed;
 
-    public void Play(AudioClip clip, float volume)
+    public void Play(AudioClip clip, float volume) => Use(clip, volume, play: true);
+
+    public void Prepare(AudioClip clip) => Use(clip, 0f, play: false);
+
+    private void Use(AudioClip clip, float volume, bool play)
     {
         if (m_Failed) return;
         try
@@ -35,7 +39,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
                 clip.BackendData = effect;
                 m_Effects.Add(effect);
             }
-            effect.Play(Mathx.Clamp01(volume), 0f, 0f);
+            if (play) effect.Play(Mathx.Clamp01(volume), 0f, 0f);
         }
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {

@@ -45,6 +45,7 @@ internal sealed class GpuMesh : IDisposable
             m_SubStart = new int[subs];
             m_SubCount = new int[subs];
         }
+        if (mesh.IsDynamic) Reserve(device, mesh);
         var indexTotal = 0;
         var vertexCount = mesh.IsDynamic ? 0 : mesh.VertexCount;
         for (var s = 0; s < subs; s++)
@@ -111,6 +112,29 @@ internal sealed class GpuMesh : IDisposable
         else m_VertexBuffer.SetData(s_Vertices, 0, vertexCount);
         if (m_IndexBuffer is DynamicIndexBuffer di) di.SetData(s_Indices, 0, indexTotal, SetDataOptions.Discard);
         else m_IndexBuffer.SetData(s_Indices, 0, indexTotal);
+    }
+
+    /// <summary>
+    /// Makes a dynamic mesh's buffers as large as its arrays (a particle system's are sized for its
+    /// most particles), so they never grow while it is drawn, also when nothing is in it yet.
+    /// </summary>
+    private void Reserve(GraphicsDevice device, Mesh mesh)
+    {
+        var vertices = mesh.Vertices.Length;
+        var indices = 0;
+        for (var s = 0; s < mesh.SubMeshCount; s++) indices += mesh.GetTriangles(s).Length;
+        if (vertices > 0 && (m_VertexBuffer is null || m_VertexBuffer.VertexCount < vertices))
+        {
+            m_VertexBuffer?.Dispose();
+            m_VertexBuffer = new DynamicVertexBuffer(device, MeshVertex.Declaration, vertices, BufferUsage.WriteOnly);
+        }
+        if (indices > 0 && (m_IndexBuffer is null || m_IndexBuffer.IndexCount < indices))
+        {
+            m_IndexBuffer?.Dispose();
+            m_IndexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, indices, BufferUsage.WriteOnly);
+        }
+        if (s_Vertices.Length < vertices) s_Vertices = new MeshVertex[vertices];
+        if (s_Indices.Length < indices) s_Indices = new int[indices];
     }
 
     public void Dispose()

@@ -59,6 +59,19 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Lets the copies made ahead for a scene and never drawn (marked with a frame in the far future)
+    /// age from <paramref name="frame"/> on, like any copy last used then.
+    /// </summary>
+    public void Unpin(int frame, int pinnedFrame)
+    {
+        foreach (var texture in m_Textures.Keys)
+        {
+            ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(m_Textures, texture);
+            if (entry.LastUsedFrame == pinnedFrame) entry.LastUsedFrame = frame;
+        }
+    }
+
     /// <summary>Drops the copies not used in the last <paramref name="keepFrames"/> frames.</summary>
     public void Sweep(int frame, int keepFrames)
     {

@@ -17,7 +17,7 @@ namespace Leapstack.Desktop.Rendering;
 /// and the on-screen winding of triangles: the engine's clockwise front faces stay clockwise, so
 /// MonoGame's default culling of counter-clockwise faces is right.</para>
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private const int CacheSweepInterval = 120;
     private const int CacheKeepFrames = 300;
@@ -98,6 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         var camPos = camView.Position;
 
         var settings = RenderSettings.Of(world);
+        Prepare(world, camView, stats);
         SetupEffect(settings, view, projection);
         Collect(world, camView, camPos, stats);
 

@@ -12,7 +12,7 @@ namespace Leapstack.Desktop.Ui;
 /// their sprites, fills and hover and pressed looks, and texts with outlines and inline coin icons. Radial fills
 /// break the batch for one textured triangle fan.
 /// </summary>
-internal sealed class UiDrawer : IDisposable
+internal sealed partial class UiDrawer : IDisposable
 {
     private const int RadialSteps = 120;
     private const float HoverLighten = 0.14f;
@@ -54,6 +54,7 @@ internal sealed class UiDrawer : IDisposable
     public void Draw(World world, int width, int height, RenderStats stats)
     {
         m_Stats = stats;
+        Prepare(world, width, height);
         UiLayout.Collect(world, width, height, m_Nodes);
         if (m_Nodes.Count == 0) return;
         m_FanEffect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
@@ -106,16 +107,9 @@ internal sealed class UiDrawer : IDisposable
                 size += grow * 2;
             }
         }
-        if (image.PreserveAspect)
-        {
-            var side = MathF.Min(size.X, size.Y);
-            min += (size - new Vec2(side)) * 0.5f;
-            size = new Vec2(side);
-        }
+        FitAspect(image, ref min, ref size);
         if (size.X < 0.5f || size.Y < 0.5f) return;
-        var sprite = image.Sprite ?? UiSprite.Rectangle;
-        var radius = sprite.CornerRadius * node.PixelScale.Y;
-        var texture = m_Sprites.Get(sprite, size.X, size.Y, radius);
+        var texture = SpriteTexture(node, image, size);
         var tint = XnaConvert.Premultiplied(color, node.Alpha);
         var fill = image.FillAmount;
         switch (image.FillMethod)
@@ -147,6 +141,21 @@ internal sealed class UiDrawer : IDisposable
                 Blit(texture, min.X, min.Y, size.X, size.Y, null, tint);
                 break;
         }
+    }
+
+    /// <summary>A square in the middle of the rectangle for an image that keeps its aspect.</summary>
+    private static void FitAspect(UiImage image, ref Vec2 min, ref Vec2 size)
+    {
+        if (!image.PreserveAspect) return;
+        var side = MathF.Min(size.X, size.Y);
+        min += (size - new Vec2(side)) * 0.5f;
+        size = new Vec2(side);
+    }
+
+    private Texture2D SpriteTexture(in UiNode node, UiImage image, Vec2 size)
+    {
+        var sprite = image.Sprite ?? UiSprite.Rectangle;
+        return m_Sprites.Get(sprite, size.X, size.Y, sprite.CornerRadius * node.PixelScale.Y);
     }
 
     /// <summary>Draws (part of) a texture into a rectangle with sub-pixel position and size.</summary>
@@ -204,13 +213,25 @@ internal sealed class UiDrawer : IDisposable
 
     private void DrawText(in UiNode node, UiText text)
     {
-        var lines = text.Lines;
         if (text.Text.Length == 0 || text.Color.A * node.Alpha <= 0.001f) return;
         var pixelSize = text.FontSize * node.PixelScale.Y;
         if (pixelSize < 2f) return;
-        var font = m_Fonts.Get(pixelSize, text.Text);
-        var layout = Layout(text, font, pixelSize);
-        var lineHeight = (font?.LineHeight ?? pixelSize) * text.LineSpacing;
+        var raster = TextSizes.RasterSize(text.FontSize, node);
+        var font = m_Fonts.Get(raster, text.Text);
+        var layout = Layout(text, font, raster);
+        DrawLines(node, text, text.Lines, layout.LineWidths, layout.RunWidths, font, raster, pixelSize);
+    }
+
+    /// <summary>
+    /// Draws the lines of a label whose runs were measured at <paramref name="raster"/> pixels, scaled
+    /// to <paramref name="pixelSize"/>.
+    /// </summary>
+    private void DrawLines(in UiNode node, UiText text, IReadOnlyList<UiTextRun[]> lines, float[] lineWidths, float[][] runWidths,
+        SpriteFontBase? font, int raster, float pixelSize)
+    {
+        var scale = pixelSize / raster;
+        var glyphScale = new Vector2(scale);
+        var lineHeight = (font?.LineHeight ?? raster) * scale * text.LineSpacing;
         var blockHeight = lineHeight * lines.Count;
         var size = node.Size;
         var column = (int)text.Alignment % 3;
@@ -230,7 +251,7 @@ internal sealed class UiDrawer : IDisposable
         for (var l = 0; l < lines.Count; l++)
         {
             var runs = lines[l];
-            var lineWidth = layout.LineWidths[l];
+            var lineWidth = lineWidths[l] * scale;
             var x = column switch
             {
                 0 => node.Min.X,
@@ -252,10 +273,10 @@ internal sealed class UiDrawer : IDisposable
                 else if (font is not null)
                 {
                     var at = new Vector2(x, y);
-                    if (shadow.A > 0) DrawOutlined(font, run.Text, at + shadowPx, outlinePx, shadow, shadow);
-                    DrawOutlined(font, run.Text, at, outlinePx, outline, color);
+                    if (shadow.A > 0) DrawOutlined(font, run.Text, at + shadowPx, glyphScale, outlinePx, shadow, shadow);
+                    DrawOutlined(font, run.Text, at, glyphScale, outlinePx, outline, color);
                 }
-                x += layout.RunWidths[l][r];
+                x += runWidths[l][r] * scale;
             }
             y += lineHeight;
         }
@@ -265,38 +286,43 @@ internal sealed class UiDrawer : IDisposable
     /// A run with its outline: copies around it in the outline colour, a second ring at half the
     /// width for thick outlines so their edge stays round, then the face.
     /// </summary>
-    private void DrawOutlined(SpriteFontBase font, string text, Vector2 at, float outlinePx, Color outline, Color face)
+    private void DrawOutlined(SpriteFontBase font, string text, Vector2 at, Vector2 scale, float outlinePx, Color outline, Color face)
     {
         if (outlinePx >= 0.5f)
         {
-            for (var d = 0; d < s_OutlineDirections.Length; d++) font.DrawText(m_Batch, text, at + s_OutlineDirections[d] * outlinePx, outline);
+            for (var d = 0; d < s_OutlineDirections.Length; d++) font.DrawText(m_Batch, text, at + s_OutlineDirections[d] * outlinePx, outline, scale: scale);
             if (outlinePx > ThickOutlinePx)
             {
-                for (var d = 0; d < s_OutlineDirections.Length; d++) font.DrawText(m_Batch, text, at + s_InnerDirections[d] * (outlinePx * 0.55f), outline);
+                for (var d = 0; d < s_OutlineDirections.Length; d++) font.DrawText(m_Batch, text, at + s_InnerDirections[d] * (outlinePx * 0.55f), outline, scale: scale);
             }
         }
-        font.DrawText(m_Batch, text, at, face);
+        font.DrawText(m_Batch, text, at, face, scale: scale);
     }
 
-    private TextLayout Layout(UiText text, SpriteFontBase? font, float pixelSize)
+    /// <summary>The widths of a label's runs and lines at <paramref name="raster"/> pixels, measured again only when its text or size changed.</summary>
+    private TextLayout Layout(UiText text, SpriteFontBase? font, int raster)
     {
         if (!m_Layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
             m_Layouts[text] = layout;
         }
-        var px = (int)MathF.Round(pixelSize);
-        if (layout.Version == text.Version && layout.PixelSize == px) return layout;
+        if (layout.Version == text.Version && layout.PixelSize == raster) return layout;
         var lines = text.Lines;
         layout.Version = text.Version;
-        layout.PixelSize = px;
+        layout.PixelSize = raster;
+        Measure(lines, font, raster, layout);
+        return layout;
+    }
+
+    private static void Measure(IReadOnlyList<UiTextRun[]> lines, SpriteFontBase? font, int raster, TextLayout layout)
+    {
         // A changing counter keeps its shape: the arrays are kept when the line and run counts match.
         if (layout.LineWidths.Length != lines.Count)
         {
             layout.RunWidths = new float[lines.Count][];
             layout.LineWidths = new float[lines.Count];
         }
-        var icon = pixelSize * 0.92f;
         for (var l = 0; l < lines.Count; l++)
         {
             var runs = lines[l];
@@ -304,13 +330,13 @@ internal sealed class UiDrawer : IDisposable
             var total = 0f;
             for (var r = 0; r < runs.Length; r++)
             {
-                widths[r] = runs[r].IsSprite ? icon + pixelSize * 0.08f : font?.MeasureString(runs[r].Text).X ?? 0f;
+                // The inline icon is 0.92 of the type's size, with a small gap after it.
+                widths[r] = runs[r].IsSprite ? raster : font?.MeasureString(runs[r].Text).X ?? 0f;
                 total += widths[r];
             }
             layout.RunWidths[l] = widths;
             layout.LineWidths[l] = total;
         }
-        return layout;
     }
 
     private void SweepLayouts()

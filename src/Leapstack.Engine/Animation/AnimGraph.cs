@@ -40,6 +40,8 @@ public sealed class AnimGraph : SceneComponent
     private readonly Vec3[] m_IKPositions = new Vec3[IKGoalCount];
     private readonly float[] m_IKWeights = new float[IKGoalCount];
     private HashSet<string>? m_WarnedNames;
+    // Set when the graph woke; told when the graph starts or stops running.
+    private AnimGraphSystem? m_System;
 
     // Changes on rebind and on a new definition, so a step interrupted by a script that did either stops.
     private int m_Generation;
@@ -53,6 +55,7 @@ public sealed class AnimGraph : SceneComponent
             m_Definition = value;
             m_Bound = false;
             m_Generation++;
+            m_System?.NoteChanged();
         }
     }
 
@@ -63,9 +66,17 @@ public sealed class AnimGraph : SceneComponent
 
     internal bool IsRunning => m_Definition is not null && IsActiveAndEnabled;
 
-    protected internal override void Awake() => AnimGraphSystem.For(World).Add(this);
+    protected internal override void Awake()
+    {
+        m_System = AnimGraphSystem.For(World);
+        m_System.Add(this);
+    }
 
-    protected internal override void OnDestroy() => AnimGraphSystem.For(World).NoteDestroyed();
+    protected internal override void OnEnable() => m_System?.NoteChanged();
+
+    protected internal override void OnDisable() => m_System?.NoteChanged();
+
+    protected internal override void OnDestroy() => m_System?.NoteDestroyed();
 
     // ---- parameters ----
 

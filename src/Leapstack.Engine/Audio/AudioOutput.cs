@@ -5,6 +5,9 @@ public interface IAudioBackend
 {
     /// <summary>Starts <paramref name="clip"/> once at <paramref name="volume"/> (0..1), overlapping whatever plays.</summary>
     void Play(AudioClip clip, float volume);
+
+    /// <summary>Makes what playing <paramref name="clip"/> needs now, so that its first play allocates nothing.</summary>
+    void Prepare(AudioClip clip) { }
 }
 
 /// <summary>A one-shot that was started: which clip, at which volume, in which frame.</summary>
@@ -40,6 +43,9 @@ public sealed class AudioOutput
     public int HistoryCount => m_HistoryCount;
 
     public AudioPlay GetHistory(int index) => m_History[(m_HistoryStart + index) % HistorySize];
+
+    /// <summary>Has the backend ready <paramref name="clip"/> (a scene calls this for the clips it will play while it runs).</summary>
+    public void Prepare(AudioClip clip) => Backend?.Prepare(clip);
 
     public void Play(AudioClip clip, float volume)
     {

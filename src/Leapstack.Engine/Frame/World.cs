@@ -25,7 +25,7 @@ public sealed partial class World : IDisposable
         Scenes = scenes;
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineScheduler(this);
-        Files = new DataFiles(options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "leapstack-" + Guid.NewGuid().ToString("N")), Log);
+        Files = new DataFiles(options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "leapstack-" + Guid.NewGuid().ToString("N")), Log, options.DurableWrites);
         Preferences = new PreferenceStore(Files, Log);
         Resources = new ResourceStore(options.ResourceDirectory ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
         PersistentScene = new Scene("DontDestroyOnLoad");

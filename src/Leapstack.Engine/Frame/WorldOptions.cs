@@ -6,6 +6,14 @@ public sealed class WorldOptions
     /// <summary>Folder of the player's saved files; a fresh temporary folder when null.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// Saved files are flushed to disk before they replace the old ones, so a crash or a power cut
+    /// leaves the old file or the new one. A tool whose data folder is temporary and removed after
+    /// the run turns this off: nothing there has to outlive the process, and on a busy disk each
+    /// flush can cost a millisecond or more of every level a campaign plays.
+    /// </summary>
+    public bool DurableWrites { get; init; } = true;
+
     /// <summary>Folder of the data files shipped with the game (resources); the executable's "Resources" folder when null.</summary>
     public string? ResourceDirectory { get; init; }
 

@@ -11,13 +11,17 @@ public sealed class DataFiles
 {
     private readonly Log m_Log;
 
-    public DataFiles(string directory, Log log)
+    public DataFiles(string directory, Log log, bool durable = true)
     {
         Directory = Path.GetFullPath(directory);
         m_Log = log;
+        Durable = durable;
     }
 
     public string Directory { get; }
+
+    /// <summary>Writes reach the disk before they replace the old file (see <see cref="WorldOptions.DurableWrites"/>).</summary>
+    public bool Durable { get; }
 
     /// <summary>The per-user data folder: XDG data home on Linux, Application Support on macOS, AppData on Windows.</summary>
     public static string DefaultDirectory(string appName = "leapstack")
@@ -73,10 +77,10 @@ public sealed class DataFiles
         return bytes;
     }
 
-    /// <summary>Writes through a temporary file in the same folder, flushed to disk, then renamed over the old file: a crash leaves the old or the new file, never half of one.</summary>
-    public void WriteAtomic(string fileName, ReadOnlySpan<byte> bytes) => WriteAtomicPath(PathFor(fileName), bytes);
+    /// <summary>Writes through a temporary file in the same folder, flushed to disk (when <see cref="Durable"/>), then renamed over the old file: a crash leaves the old or the new file, never half of one.</summary>
+    public void WriteAtomic(string fileName, ReadOnlySpan<byte> bytes) => WriteAtomicPath(PathFor(fileName), bytes, Durable);
 
-    public static void WriteAtomicPath(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAtomicPath(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         System.IO.Directory.CreateDirectory(dir);
@@ -86,7 +90,7 @@ public sealed class DataFiles
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk);
             }
             File.Move(temp, path, overwrite: true);
         }

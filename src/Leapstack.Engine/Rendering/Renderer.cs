@@ -48,6 +48,12 @@ public abstract class Renderer : SceneComponent
     /// <summary>The geometry drawn this frame, or null for nothing.</summary>
     public virtual Mesh? GetDrawMesh() => null;
 
+    /// <summary>
+    /// The mesh a backend makes ready when a scene is loaded, before this renderer is first drawn
+    /// (after a <see cref="PrepareDraw"/>); it may still be empty, like a particle system's before its first burst.
+    /// </summary>
+    public virtual Mesh? MeshToPrepare => GetDrawMesh();
+
     /// <summary>The mesh is already in world coordinates (billboards, trails, world-space particles): drawn without the object's matrix.</summary>
     public virtual bool GeometryInWorldSpace => false;
 

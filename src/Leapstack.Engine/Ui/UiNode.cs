@@ -16,6 +16,15 @@ public struct UiNode
     /// <summary>Window pixels per reference unit, with the scales of the element and its parents.</summary>
     public Vec2 PixelScale;
 
+    /// <summary>
+    /// Window pixels per reference unit of the canvas alone, without the elements' own scales: a
+    /// label that pops or shrinks keeps it, so a backend can draw its type at one size and scale it.
+    /// </summary>
+    public float CanvasScale;
+
+    /// <summary>True for an element of a world-space canvas, whose size changes with the camera's distance.</summary>
+    public bool InWorld;
+
     /// <summary>Product of the group alphas above and on the element.</summary>
     public float Alpha;
     public bool Interactable;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Leapstack.Engine;
 
 /// <summary>A piece of a line: plain text, or an inline sprite (the tag "&lt;sprite=N&gt;").</summary>
@@ -9,12 +11,25 @@ public readonly record struct UiTextRun(string Text, int Sprite)
 /// <summary>
 /// Splits a label's text into lines ("\n") and runs. "&lt;sprite=N&gt;" becomes sprite N; any other
 /// text, a malformed tag included, stays as it is written. Trailing spaces are kept.
+/// A text parsed once is remembered for as long as the string lives, so labels that switch between
+/// texts they have shown before (grades, counters whose strings are kept) parse nothing again.
+/// The lines handed out are shared: nobody may change them.
 /// </summary>
 public static class UiRichText
 {
     private const string TagStart = "<sprite=";
 
+    private static readonly ConditionalWeakTable<string, UiTextRun[][]> s_Parsed = new();
+
     public static UiTextRun[][] Parse(string text)
+    {
+        if (s_Parsed.TryGetValue(text, out var known)) return known;
+        var lines = Split(text);
+        s_Parsed.AddOrUpdate(text, lines);
+        return lines;
+    }
+
+    private static UiTextRun[][] Split(string text)
     {
         var lines = text.Split('\n');
         var result = new UiTextRun[lines.Length][];

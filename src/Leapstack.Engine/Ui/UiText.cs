@@ -9,6 +9,7 @@ public sealed class UiText : UiGraphic
     private string m_Text = "";
     private UiTextRun[][] m_Lines = [[]];
     private UiFontMaterial? m_FontMaterial;
+    private IReadOnlyList<string> m_Expected = [];
 
     public string Text
     {
@@ -20,6 +21,20 @@ public sealed class UiText : UiGraphic
             m_Text = value;
             m_Lines = UiRichText.Parse(value);
             Version++;
+        }
+    }
+
+    /// <summary>
+    /// Texts the label will show later (a grade, a counter's next values): they are parsed now, and a
+    /// backend prepares their glyphs when the scene is loaded, so that showing one later draws nothing new.
+    /// </summary>
+    public IReadOnlyList<string> ExpectedTexts
+    {
+        get => m_Expected;
+        set
+        {
+            m_Expected = value ?? [];
+            foreach (var text in m_Expected) UiRichText.Parse(text);
         }
     }
 

@@ -31,6 +31,20 @@ public sealed class SoundManager : SingletonMB<SoundManager>
         if (ABTestManager.Sound2 || ABTestManager.Sound3) CoinBehaviour.EventOnCoinCollect += OnCoinCollect;
     }
 
+    /// <summary>Every clip the manager may play is made ready for the audio device before the run.</summary>
+    protected override void Start()
+    {
+        var output = AudioOutput.Of(World);
+        foreach (var set in m_JumpSounds) Prepare(output, set);
+        foreach (var set in m_LandingSounds) Prepare(output, set);
+        if (m_CoinSound is not null) Prepare(output, m_CoinSound);
+    }
+
+    private static void Prepare(AudioOutput output, SoundData set)
+    {
+        foreach (var clip in set.m_AudioClip) output.Prepare(clip);
+    }
+
     public void OnHumanJump(EJumpState _JumpState)
     {
         for (var i = 0; i < m_JumpSounds.Count; i++)

@@ -18,7 +18,7 @@ public static class GameBootstrap
     public static SceneRegistry CreateScenes() => RegisterScenes(new SceneRegistry());
 
     public static WorldOptions CreateWorldOptions(GameLaunchOptions options, bool throwOnHookException = false, bool skinOnDemand = false) =>
-        new() { DataDirectory = options.DataDir, ThrowOnHookException = throwOnHookException, SkinOnDemand = skinOnDemand };
+        new() { DataDirectory = options.DataDir, DurableWrites = !options.DataDirIsTemporary, ThrowOnHookException = throwOnHookException, SkinOnDemand = skinOnDemand };
 
     /// <summary>
     /// Installs the publisher layer (the desktop one unless given), haptics (none unless given), the

@@ -38,11 +38,23 @@ public abstract class SingletonMB<T> : SceneComponent, IApplicationQuitListener 
                 _missWorld = _instance is null ? world : null;
                 _missVersion = world.ObjectsVersion;
                 // Counting only when the cache was refilled keeps the warning to once per fill.
-                if (world.FindObjectsOfType<T>(includeInactive: true).Count >= 2)
+                if (CountAll(world) >= 2)
                     world.Log.Warning("There is more than one manager of this type in this scene : " + typeof(T).Name);
                 return _instance;
             }
         }
+    }
+
+    /// <summary>Managers of this type in the loaded scenes, switched off ones included; counted without a list, as lookups come in the middle of a frame.</summary>
+    private static int CountAll(World world)
+    {
+        var components = world.AllComponents;
+        var count = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T { IsDestroyed: false }) count++;
+        }
+        return count;
     }
 
     /// <summary>True once the application has started to quit; destruction code can skip lookups then.</summary>

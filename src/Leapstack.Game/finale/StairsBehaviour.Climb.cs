@@ -113,7 +113,7 @@ public sealed partial class StairsBehaviour
         oldGraph?.SetFloat(HumanBehaviourGraph.Params.StopZ, steps[curStep].Transform.Position.Z);
         if (n > 1) StandOnStep(level, chain[n - 2], k);
         chain.RemoveAt(n - 1);
-        PayStep(level, curStep / 3 + 1, k, flyingText: true);
+        PayStep(level, StepCoins(curStep), k, flyingText: true);
         if (chain.Count > 0) curStep++;
         StepsClimbed++;
         climbed = true;
@@ -140,7 +140,7 @@ public sealed partial class StairsBehaviour
         }
         if (chain.Count > 1) curStep++;
         StepsClimbed++;
-        PayStep(level, curStep / 3 + 1, k, flyingText: false);
+        PayStep(level, StepCoins(curStep), k, flyingText: false);
         climbed = true;
     }
 

@@ -36,6 +36,9 @@ public sealed partial class StairsBehaviour : SingletonMB<StairsBehaviour>
     /// <summary>The steps, bottom first.</summary>
     public List<SceneObject> steps = new();
 
+    /// <summary>Coins step <paramref name="step"/> (from 0 at the bottom) pays and shows on its door.</summary>
+    public static int StepCoins(int step) => step / 3 + 1;
+
     /// <summary>Index of the step being climbed next.</summary>
     public int curStep;
 
@@ -94,7 +97,7 @@ public sealed partial class StairsBehaviour : SingletonMB<StairsBehaviour>
                 door.Transform.Rotation = Quat.Identity;
                 door.Transform.Position = new Vec3(g.X, g.Y + i * sh, g.Z + sz / 4f - 0.515f * w + i * w);
                 var label = door.GetComponent<DoorBehaviour>()?.label;
-                if (label is not null) label.Text = (i / 3 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (label is not null) label.Text = StepCoins(i).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (behaviour is not null) behaviour.door = door.GetComponent<AnimGraph>();
             }
             var hue = counter ? 0.1f * i % 1f : (0.5f + 0.1f * i) % 1f;

@@ -10,6 +10,16 @@ public sealed class GuideBehaviour : SceneComponent
 
     public GuideStep[] guideSteps = [];
 
+    /// <summary>
+    /// The guide glows in its own colour: its renderers get their own materials when it is made,
+    /// not on the landing that lights it up.
+    /// </summary>
+    protected override void Awake()
+    {
+        var renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        foreach (var r in renderers) _ = r.Material;
+    }
+
     /// <summary>The step under <paramref name="target"/> nearest to it (the first of equals), or null.</summary>
     public GuideStep? GetStepValid(SceneObject? target)
     {

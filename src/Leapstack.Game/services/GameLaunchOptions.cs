@@ -18,6 +18,9 @@ public sealed record GameLaunchOptions
     /// <summary>Folder of the saved files; null for the per-user data folder (a temporary one in tests).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The data folder is a tool's, removed after the run: saves need not be flushed to disk.</summary>
+    public bool DataDirIsTemporary { get; init; }
+
     /// <summary>A bot plays the level with this policy (see <see cref="BotPlayer"/>); null: the player does.</summary>
     public BotPolicy? Bot { get; init; }
 

@@ -36,8 +36,13 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
     /// <summary>Border of the fever bar; the level start colours it.</summary>
     public UiImage? m_FeverBorder;
 
+    private readonly CoinTexts m_CoinTexts = CoinTexts.Totals();
     private GameData m_GameData = null!;
     private UiGroup? m_CoinGroup;
+
+    // The coin total's fade: seconds since the last change (past the end while it is hidden), and the alpha it fades in from.
+    private float m_CoinShownFor = float.PositiveInfinity;
+    private float m_CoinFadeFrom;
 
     /// <summary>The grade of the last graded take-off as the grade text holds it: 0 GOOD, 1 GREAT, 2 PERFECT.</summary>
     public int Accuracy => m_CoolTxt?.GetInteger(GradeTextGraph.Accuracy) ?? 0;
@@ -48,6 +53,7 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
         m_GameData = GameData.data;
         m_CoinGroup = m_CoinText?.SceneObject.GetComponent<UiGroup>();
         if (m_CoinGroup is not null) m_CoinGroup.Alpha = 0f;
+        if (m_CoinText is not null) m_CoinText.ExpectedTexts = [CoinTexts.TotalSample];
         GameData.EventOnCoinIncrease += OnPlayerTakeCoin;
         Grounded.EventOnJump += OnPlayerJump;
         GameManager.EventOnRetry += Show;
@@ -59,6 +65,16 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
         var level = m_GameData.level;
         if (m_CurrrentLevelTxt is not null) m_CurrrentLevelTxt.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (m_NextLevelTxt is not null) m_NextLevelTxt.Text = (level + 2).ToString(CultureInfo.InvariantCulture);
+        m_CoinTexts.Prepare(m_GameData.Coins, CoinsWithin(GameBehaviour.Instance, StairsBehaviour.Instance));
+    }
+
+    /// <summary>Coins a level can pay during its run: its road coins and every step of its staircase.</summary>
+    internal static int CoinsWithin(GameBehaviour? level, StairsBehaviour? stairs)
+    {
+        var coins = 1 + (level?.PlacedCoins.Count ?? 0);
+        var steps = stairs?.steps.Count ?? 0;
+        for (var k = 0; k < steps; k++) coins += StairsBehaviour.StepCoins(k);
+        return coins;
     }
 
     /// <summary>Shows the grade of a take-off; a BAD one shows nothing.</summary>
@@ -75,19 +91,28 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
         m_CoolTxt.SetTrigger(GradeTextGraph.Pop);
     }
 
-    /// <summary><paramref name="_Count"/> is the new total, also when it went down.</summary>
+    /// <summary><paramref name="_Count"/> is the new total, also when it went down: it fades in, stays and fades out again.</summary>
     private void OnPlayerTakeCoin(int _Count)
     {
         if (m_CoinText is null) return;
-        m_CoinText.Text = "<sprite=0>" + _Count.ToString(CultureInfo.InvariantCulture);
+        m_CoinText.Text = m_CoinTexts.For(_Count);
+        if (m_CoinGroup is null) return;
+        m_CoinShownFor = 0f;
+        m_CoinFadeFrom = m_CoinGroup.Alpha;
+    }
+
+    private void FadeCoinTotal()
+    {
         var group = m_CoinGroup;
-        if (group is null) return;
-        var tweens = World.Tweens();
-        tweens.Sequence()
-            .Append(tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, CoinFadeSeconds))
-            .AppendInterval(m_CoinHoldSeconds)
-            .Append(tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, CoinFadeSeconds))
-            .SetTarget(group);
+        var end = 2f * CoinFadeSeconds + m_CoinHoldSeconds;
+        if (group is null || m_CoinShownFor >= end) return;
+        m_CoinShownFor += Time.DeltaTime;
+        var t = m_CoinShownFor;
+        // Frame steps add up to the end only within rounding: the last one of them hides the total.
+        if (t >= end - 1e-4f) group.Alpha = 0f;
+        else if (t < CoinFadeSeconds) group.Alpha = Mathx.Lerp(m_CoinFadeFrom, 1f, Eases.Evaluate(Tween.DefaultEase, t / CoinFadeSeconds));
+        else if (t < CoinFadeSeconds + m_CoinHoldSeconds) group.Alpha = 1f;
+        else group.Alpha = Mathx.Lerp(1f, 0f, Eases.Evaluate(Tween.DefaultEase, (t - CoinFadeSeconds - m_CoinHoldSeconds) / CoinFadeSeconds));
     }
 
     public void ShowFever(bool _Perfect) => m_FeverBarView?.ShowFever(_Perfect);
@@ -99,6 +124,7 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
     protected override void Update()
     {
         base.Update();
+        FadeCoinTotal();
         if (m_ProgressionBar is not null && m_ProgressionBar.FillAmount < 1f) FillProgresionBar();
     }
 

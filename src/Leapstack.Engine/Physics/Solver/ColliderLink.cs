@@ -55,4 +55,7 @@ internal sealed class ColliderLink(Collider component, int order)
 
     /// <summary>World-space triangles of a mesh collider, three vertices each.</summary>
     public Vec3[] WorldTriangles { get; set; } = [];
+
+    /// <summary>Where the trigger tests' sorted list of solids holds this collider, so a step finds it without a search.</summary>
+    public int SweepSlot { get; set; } = -1;
 }

@@ -211,9 +211,13 @@ public sealed class ParticleSystem : Renderer
 
     public override Mesh? GetDrawMesh() => ParticleCount > 0 ? m_Geometry.Mesh : null;
 
+    public override Mesh? MeshToPrepare => m_Geometry.Mesh;
+
     public override void PrepareDraw(in CameraView view)
     {
-        // Sized for the maximum at once, so a new peak of particles never grows the arrays mid-game.
+        // Sized for the maximum at once, so a new peak of particles never grows the arrays mid-game;
+        // the first draw (the backend's preparation of the scene) also makes room for the particles.
+        if (m_Particles.Length < MaxParticles) Array.Resize(ref m_Particles, MaxParticles);
         m_Geometry.Begin(Math.Max(ParticleCount, MaxParticles) * 4, Math.Max(ParticleCount, MaxParticles) * 6);
         var right = view.Right;
         var up = view.Up;

@@ -51,7 +51,9 @@ public static class InGameScreen
 
         var grade = CardViewKit.Element("GradeText", column, new Vec2(0.5f, 1f), new Vec2(0, -360), new Vec2(900, 300));
         grade.AddComponent<UiGroup>().Alpha = 0f;
-        GameUi.Shadowed(CardViewKit.Label(grade, "", GradeFontSize, Rgba.White), 10f).LineSpacing = 1.02f;
+        var gradeText = GameUi.Shadowed(CardViewKit.Label(grade, "", GradeFontSize, Rgba.White), 10f);
+        gradeText.LineSpacing = 1.02f;
+        gradeText.ExpectedTexts = [Cool.GoodText, Cool.GreatText, Cool.PerfectText];
         var graph = grade.AddComponent<AnimGraph>();
         graph.Definition = GradeTextGraph.Create();
         view.m_CoolTxt = graph;
@@ -64,6 +66,7 @@ public static class InGameScreen
     {
         var face = CardViewKit.Raised(name, column, new Vec2(0.5f, 1f), new Vec2(x, -125), new Vec2(130, 130), UiSprite.Circle, color, 8f);
         var number = CardViewKit.Label(CardViewKit.Filling("Number", face.SceneObject), "", 64, Rgba.White, BadgeInk, 6);
+        number.ExpectedTexts = [CoinTexts.DigitPairs];
         return (face, number);
     }
 

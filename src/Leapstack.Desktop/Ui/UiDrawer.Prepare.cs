@@ -1,0 +1,91 @@
+using FontStashSharp;
+using Leapstack.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Leapstack.Desktop.Ui;
+
+/// <summary>
+/// Everything a scene's interface may draw is made when the scene is loaded (and again when the
+/// window changes size): the font faces its texts need, their glyphs at the sizes they are drawn at
+/// (every size of the ladder for labels in the world), the texts a label will show later, the sprite
+/// textures of its images and the sprite batch's room. A running frame then draws without allocating.
+/// It is all drawn once far outside the window.
+/// </summary>
+internal sealed partial class UiDrawer
+{
+    private const float OffScreen = -100000f;
+
+    /// <summary>Sprites one frame of the interface may draw (a text with a thick outline and a shadow draws 50 per glyph).</summary>
+    private const int BatchRoom = 8192;
+
+    private readonly List<UiNode> m_Prepared = new();
+    private readonly List<UiCanvas> m_AllCanvases = new();
+    private readonly TextLayout m_Scratch = new();
+    private (int Load, int Width, int Height) m_PreparedFor = (-1, 0, 0);
+
+    private void Prepare(World world, int width, int height)
+    {
+        var key = (world.SceneLoadCount, width, height);
+        if (key == m_PreparedFor) return;
+        m_PreparedFor = key;
+        UiLayout.CollectEverything(world, width, height, m_Prepared, m_AllCanvases);
+        m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,
+            transformMatrix: Matrix.CreateTranslation(OffScreen, OffScreen, 0));
+        for (var i = 0; i < BatchRoom; i++) m_Batch.Draw(m_Sprites.White, Vector2.Zero, Color.Transparent);
+        for (var i = 0; i < m_Prepared.Count; i++)
+        {
+            var node = m_Prepared[i];
+            node.Alpha = 1f;
+            if (node.Image is { } image) PrepareImage(node, image);
+            if (node.Text is { } text) PrepareText(node, text);
+        }
+        m_Batch.End();
+        m_Nodes.Capacity = Math.Max(m_Nodes.Capacity, m_Prepared.Count);
+        m_Prepared.Clear();
+        m_AllCanvases.Clear();
+    }
+
+    private void PrepareImage(in UiNode node, UiImage image)
+    {
+        var min = node.Min;
+        var size = node.Size;
+        FitAspect(image, ref min, ref size);
+        if (size.X >= 0.5f && size.Y >= 0.5f) SpriteTexture(node, image, size);
+    }
+
+    private void PrepareText(in UiNode node, UiText text)
+    {
+        if (!node.InWorld)
+        {
+            PrepareAt(node, text, TextSizes.RasterSize(text.FontSize, node));
+            return;
+        }
+        foreach (var raster in TextSizes.Ladder)
+        {
+            if (!TextSizes.UsedInWorld(raster)) break;
+            PrepareAt(node, text, raster);
+        }
+    }
+
+    private void PrepareAt(in UiNode node, UiText text, int raster)
+    {
+        if (text.Text.Length > 0)
+        {
+            var font = m_Fonts.Get(raster, text.Text);
+            var layout = Layout(text, font, raster);
+            DrawLines(node, text, text.Lines, layout.LineWidths, layout.RunWidths, font, raster, raster);
+        }
+        var expected = text.ExpectedTexts;
+        for (var i = 0; i < expected.Count; i++) PrepareExpected(node, text, expected[i], raster);
+    }
+
+    private void PrepareExpected(in UiNode node, UiText text, string expected, int raster)
+    {
+        if (expected.Length == 0) return;
+        SpriteFontBase? font = m_Fonts.Get(raster, expected);
+        var lines = UiRichText.Parse(expected);
+        Measure(lines, font, raster, m_Scratch);
+        DrawLines(node, text, lines, m_Scratch.LineWidths, m_Scratch.RunWidths, font, raster, raster);
+    }
+}
