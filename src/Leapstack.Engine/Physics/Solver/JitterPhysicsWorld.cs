@@ -43,6 +43,10 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
             SubstepCount = 2,
             SolverIterations = (8, 2),
+            // The regular order of work follows the order contacts were found and islands woke in,
+            // which differs from one process to the next: two runs of a level played different
+            // ragdoll motion. The repeatable order measured no slower here.
+            SolveMode = Jitter2.SolveMode.Deterministic,
             Gravity = JitterMath.ToSolver(m_Gravity),
         };
         m_Solver.DynamicTree.Filter = CollisionFilter.Accepts;
