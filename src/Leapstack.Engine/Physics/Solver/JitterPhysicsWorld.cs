@@ -46,6 +46,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             Gravity = JitterMath.ToSolver(m_Gravity),
         };
         m_Solver.DynamicTree.Filter = CollisionFilter.Accepts;
+        SolverWarmUp.Run(m_Solver, StepLength);
     }
 
     public Vec3 Gravity
