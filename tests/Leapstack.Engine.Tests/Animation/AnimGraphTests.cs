@@ -219,6 +219,30 @@ public class AnimGraphTests
         Assert.Contains("g:0:run:Enter", f.Frames());
     }
 
+    private class CountingBase : StateHandler
+    {
+        public int Updates, Feet;
+        public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer) => Updates++;
+    }
+
+    private sealed class InheritsItsCalls : CountingBase
+    {
+        public override void OnStateIK(AnimGraph graph, AnimStateInfo state, int layer) => Feet++;
+    }
+
+    [Fact]
+    public void A_script_gets_the_calls_it_inherits_from_a_base_script_as_well_as_its_own()
+    {
+        using var f = new GraphFixture();
+        var def = new AnimGraphDefinition("inherit");
+        def.AddLayer("base").AddState("s").AddHandler<InheritsItsCalls>();
+        var g = f.Make(def);
+        f.Frames(3);
+        var script = g.GetBehaviour<InheritsItsCalls>()!;
+        Assert.Equal(2, script.Updates);
+        Assert.Equal(3, script.Feet);
+    }
+
     private sealed class Switcher : StateHandler
     {
         public AnimGraph? TurnOn, TurnOff;
