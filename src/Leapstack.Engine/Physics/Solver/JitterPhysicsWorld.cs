@@ -94,9 +94,12 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         Reconcile();
         CaptureAnimatedPoses();
         var solverNeeded = SyncBodiesIn(dt);
-        SyncStatics();
         if (solverNeeded)
         {
+            // Only the solver's step looks at static bodies (nothing but a dynamic body collides with
+            // one), so a road segment that rises or grows while nothing is dynamic is filed in the broad phase
+            // once, where it ends up, instead of on every step.
+            SyncStatics();
             HandOverNotedPoses();
             m_Solver.Step(dt, false);
         }
