@@ -44,7 +44,7 @@ public static class SimulateCommand
             var (first, last) = Levels(result.GetValue(level), result.GetValue(from), result.GetValue(to));
             var tries = result.GetValue(attempts);
             var givenDir = CommonOptions.Folder(result, dataDir);
-            var dir = givenDir ?? ToolFolder.Create();
+            var dir = givenDir ?? ToolFolder.CreateInMemory();
             var name = result.GetValue(cohort) ?? Environment.GetEnvironmentVariable(LocalPublisherServices.CohortVariable);
             var run = new Run(result.InvocationConfiguration.Output, name, policy, result.GetValue(seed), result.GetValue(json));
             var options = new GameLaunchOptions { Level = first, Cohort = name, NoAds = true, DataDir = dir, DataDirIsTemporary = givenDir is null, Bot = policy, BotSeed = run.Seed };

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Leapstack.Desktop.Hosting;
 
 namespace Leapstack.Desktop.Cli;
@@ -12,7 +13,35 @@ public static class ToolFolder
 {
     public const string Prefix = "leapstack-tool-";
 
+    /// <summary>Where Linux keeps a temporary folder in memory.</summary>
+    public const string MemoryFolder = "/dev/shm";
+
     public static string Create() => Directory.CreateTempSubdirectory(Prefix).FullName;
+
+    /// <summary>
+    /// Like <see cref="Create"/>, but kept in memory where the system offers that (<see cref="MemoryFolder"/>),
+    /// else in the usual temporary folder. For a run that saves often into a folder it throws away:
+    /// a simulated campaign saves the record after every level, and on a busy disk every save waits
+    /// for the disk's journal (a few milliseconds a level here).
+    /// </summary>
+    public static string CreateInMemory() => CreateIn(MemoryFolder) ?? Create();
+
+    private static string? CreateIn(string parent)
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists(parent)) return null;
+        // The name cannot be guessed, so nothing can have been planted there first; only the owner may enter.
+        var path = Path.Combine(parent, Prefix + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)));
+        try
+        {
+            if (Directory.Exists(path)) return null;
+            Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Removes the folder after a run that succeeded; after a failure keeps it and names its log on <paramref name="error"/>.</summary>
     public static void Finish(string dir, int code, TextWriter error)

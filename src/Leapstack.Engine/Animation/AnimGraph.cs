@@ -26,7 +26,6 @@ public sealed class AnimGraph : SceneComponent
         public int QuietVersion;
     }
 
-    private enum HandlerCall { Enter, Update, Exit, IK }
 
     private AnimGraphDefinition? m_Definition;
     private bool m_Bound;
@@ -37,9 +36,14 @@ public sealed class AnimGraph : SceneComponent
     private int m_ValuesVersion = 1;
     private LayerRuntime[] m_Layers = [];
     private StateHandler[][][] m_Handlers = [];
+    // Per handler, the calls its type overrides; per state, those of all its handlers.
+    private StateHooks[][][] m_HandlerHooks = [];
+    private StateHooks[][] m_StateHooks = [];
     private readonly Vec3[] m_IKPositions = new Vec3[IKGoalCount];
     private readonly float[] m_IKWeights = new float[IKGoalCount];
     private HashSet<string>? m_WarnedNames;
+    // Set when the graph woke; told when the graph starts or stops running.
+    private AnimGraphSystem? m_System;
 
     // Changes on rebind and on a new definition, so a step interrupted by a script that did either stops.
     private int m_Generation;
@@ -53,6 +57,7 @@ public sealed class AnimGraph : SceneComponent
             m_Definition = value;
             m_Bound = false;
             m_Generation++;
+            m_System?.NoteChanged();
         }
     }
 
@@ -63,9 +68,17 @@ public sealed class AnimGraph : SceneComponent
 
     internal bool IsRunning => m_Definition is not null && IsActiveAndEnabled;
 
-    protected internal override void Awake() => AnimGraphSystem.For(World).Add(this);
+    protected internal override void Awake()
+    {
+        m_System = AnimGraphSystem.For(World);
+        m_System.Add(this);
+    }
 
-    protected internal override void OnDestroy() => AnimGraphSystem.For(World).NoteDestroyed();
+    protected internal override void OnEnable() => m_System?.NoteChanged();
+
+    protected internal override void OnDisable() => m_System?.NoteChanged();
+
+    protected internal override void OnDestroy() => m_System?.NoteDestroyed();
 
     // ---- parameters ----
 
@@ -167,7 +180,7 @@ public sealed class AnimGraph : SceneComponent
         var generation = m_Generation;
         for (var l = 0; l < m_Layers.Length && generation == m_Generation; l++)
         {
-            if (m_Layers[l].Entered) Call(def, HandlerCall.IK, l);
+            if (m_Layers[l].Entered) Call(def, StateHooks.IK, l);
         }
     }
 
@@ -191,19 +204,19 @@ public sealed class AnimGraph : SceneComponent
         {
             m_Layers[l].Entered = true;
             m_Layers[l].Time = 0;
-            Call(def, HandlerCall.Enter, l);
+            Call(def, StateHooks.Enter, l);
             return;
         }
         AdvanceTime(ref m_Layers[l], dt);
         var transition = FindTransition(def, l);
         if (transition is null)
         {
-            Call(def, HandlerCall.Update, l);
+            Call(def, StateHooks.Update, l);
             return;
         }
         ConsumeTriggers(transition);
         var generation = m_Generation;
-        Call(def, HandlerCall.Exit, l);
+        Call(def, StateHooks.Exit, l);
         if (generation != m_Generation) return;
         ref var rt = ref m_Layers[l];
         if (transition.BlendSeconds > 0)
@@ -219,7 +232,7 @@ public sealed class AnimGraph : SceneComponent
         }
         rt.State = transition.ToIndex;
         rt.Time = 0;
-        Call(def, HandlerCall.Enter, l);
+        Call(def, StateHooks.Enter, l);
     }
 
     private static void AdvanceTime(ref LayerRuntime rt, float dt)
@@ -273,22 +286,25 @@ public sealed class AnimGraph : SceneComponent
         }
     }
 
-    private void Call(AnimGraphDefinition def, HandlerCall call, int l)
+    private void Call(AnimGraphDefinition def, StateHooks call, int l)
     {
-        var generation = m_Generation;
         var state = m_Layers[l].State;
+        if ((m_StateHooks[l][state] & call) == 0) return;
+        var generation = m_Generation;
         var handlers = m_Handlers[l][state];
+        var hooks = m_HandlerHooks[l][state];
         for (var i = 0; i < handlers.Length && generation == m_Generation; i++)
         {
+            if ((hooks[i] & call) == 0) continue;
             // Scripts see the state as it is when they are called: an earlier script may have moved time or parameters.
             var info = Info(def, l, state, m_Layers[l].Time);
             try
             {
                 switch (call)
                 {
-                    case HandlerCall.Enter: handlers[i].OnStateEnter(this, info, l); break;
-                    case HandlerCall.Update: handlers[i].OnStateUpdate(this, info, l); break;
-                    case HandlerCall.Exit: handlers[i].OnStateExit(this, info, l); break;
+                    case StateHooks.Enter: handlers[i].OnStateEnter(this, info, l); break;
+                    case StateHooks.Update: handlers[i].OnStateUpdate(this, info, l); break;
+                    case StateHooks.Exit: handlers[i].OnStateExit(this, info, l); break;
                     default: handlers[i].OnStateIK(this, info, l); break;
                 }
             }
@@ -315,19 +331,27 @@ public sealed class AnimGraph : SceneComponent
         m_Values = new float[def.Parameters.Count];
         m_Layers = new LayerRuntime[def.Layers.Count];
         m_Handlers = new StateHandler[def.Layers.Count][][];
+        m_HandlerHooks = new StateHooks[def.Layers.Count][][];
+        m_StateHooks = new StateHooks[def.Layers.Count][];
         for (var l = 0; l < def.Layers.Count; l++)
         {
             var states = def.Layers[l].States;
             m_Handlers[l] = new StateHandler[states.Count][];
+            m_HandlerHooks[l] = new StateHooks[states.Count][];
+            m_StateHooks[l] = new StateHooks[states.Count];
             for (var s = 0; s < states.Count; s++)
             {
                 var factories = states[s].HandlerFactories;
                 var made = new StateHandler[factories.Count];
+                var hooks = new StateHooks[made.Length];
                 for (var h = 0; h < made.Length; h++)
                 {
                     made[h] = factories[h]() ?? throw new InvalidOperationException($"a handler factory of state '{states[s].Name}' in graph '{def.Name}' returned null");
+                    hooks[h] = StateHandlerHooks.For(made[h]);
+                    m_StateHooks[l][s] |= hooks[h];
                 }
                 m_Handlers[l][s] = made;
+                m_HandlerHooks[l][s] = hooks;
             }
         }
         m_Bound = true;

@@ -2,11 +2,20 @@ namespace Leapstack.Engine;
 
 /// <summary>
 /// Steps every animation graph of a world in the animation phase: transitions and state scripts of
-/// all graphs, then the foot pass of all, then their poses. Graphs made during a pass start next frame.
+/// all graphs, then the foot pass of all, then their poses, each pass in the order the graphs woke.
+/// Graphs made during a pass start next frame.
 /// </summary>
 internal sealed class AnimGraphSystem : IFrameSystem
 {
+    private enum Pass { States, Feet, Poses }
+
     private readonly List<AnimGraph> m_Graphs = new();
+    // Indices into m_Graphs of the graphs that were running when the list was made, in order. Most
+    // graphs of a level (road segments, guides, doors) stand switched off, and each pass visited
+    // every one of them every frame.
+    private readonly List<int> m_Running = new();
+    private int m_RunningMadeFor = -1;
+    private bool m_Changed = true;
     private bool m_HasDestroyed;
 
     public static AnimGraphSystem For(World world) =>
@@ -17,9 +26,16 @@ internal sealed class AnimGraphSystem : IFrameSystem
             return system;
         });
 
-    public void Add(AnimGraph graph) => m_Graphs.Add(graph);
+    public void Add(AnimGraph graph)
+    {
+        m_Graphs.Add(graph);
+        m_Changed = true;
+    }
 
     public void NoteDestroyed() => m_HasDestroyed = true;
+
+    /// <summary>A graph was switched on or off or got another definition.</summary>
+    public void NoteChanged() => m_Changed = true;
 
     public void Step(World world, FramePhase phase)
     {
@@ -27,23 +43,48 @@ internal sealed class AnimGraphSystem : IFrameSystem
         {
             m_HasDestroyed = false;
             m_Graphs.RemoveAll(static g => g.IsDestroyed);
+            m_Changed = true;
         }
         var count = m_Graphs.Count;
         var dt = world.Time.DeltaTime;
-        for (var i = 0; i < count; i++)
+        Run(Pass.States, count, dt);
+        Run(Pass.Feet, count, dt);
+        Run(Pass.Poses, count, dt);
+    }
+
+    private void Run(Pass pass, int count, float dt)
+    {
+        if (m_Changed || m_RunningMadeFor != count) CollectRunning(count);
+        for (var i = 0; i < m_Running.Count; i++)
         {
-            var g = m_Graphs[i];
-            if (g.IsRunning) g.StepStates(dt);
+            var index = m_Running[i];
+            Visit(m_Graphs[index], pass, dt);
+            if (!m_Changed) continue;
+            // A script switched a graph on or off: the rest of this pass looks at every graph as it is now.
+            for (var j = index + 1; j < count; j++) Visit(m_Graphs[j], pass, dt);
+            return;
         }
+    }
+
+    private void CollectRunning(int count)
+    {
+        m_Running.Clear();
         for (var i = 0; i < count; i++)
         {
-            var g = m_Graphs[i];
-            if (g.IsRunning) g.RunFootPass();
+            if (m_Graphs[i].IsRunning) m_Running.Add(i);
         }
-        for (var i = 0; i < count; i++)
+        m_RunningMadeFor = count;
+        m_Changed = false;
+    }
+
+    private static void Visit(AnimGraph g, Pass pass, float dt)
+    {
+        if (!g.IsRunning) return;
+        switch (pass)
         {
-            var g = m_Graphs[i];
-            if (g.IsRunning) g.EvaluatePose();
+            case Pass.States: g.StepStates(dt); break;
+            case Pass.Feet: g.RunFootPass(); break;
+            default: g.EvaluatePose(); break;
         }
     }
 }

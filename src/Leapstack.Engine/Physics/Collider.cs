@@ -28,6 +28,9 @@ public abstract class Collider : SceneComponent
 
     internal bool PhysicsDirty { get; set; }
 
+    /// <summary>Grows on every change of the shape's own values, so that solver shapes made from them can be kept.</summary>
+    internal int GeometryVersion { get; private set; }
+
     /// <summary>Solver-side state; owned by the physics world.</summary>
     internal object? Link { get; set; }
 
@@ -39,6 +42,7 @@ public abstract class Collider : SceneComponent
 
     private protected void ShapeChanged()
     {
+        GeometryVersion++;
         if (SceneObject is not null && Awoken) PhysicsService.Backend(World).MarkDirty(this);
     }
 

@@ -89,15 +89,20 @@ public sealed class HostileArgumentsTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_tool_folder_is_new_each_time_and_only_its_owner_may_enter()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tool_folder_is_new_each_time_and_only_its_owner_may_enter(bool inMemory)
     {
-        var first = ToolFolder.Create();
-        var second = ToolFolder.Create();
+        Func<string> create = inMemory ? ToolFolder.CreateInMemory : ToolFolder.Create;
+        var first = create();
+        var second = create();
         try
         {
             Assert.NotEqual(first, second);
             Assert.StartsWith(ToolFolder.Prefix, Path.GetFileName(first));
+            if (inMemory && OperatingSystem.IsLinux() && Directory.Exists(ToolFolder.MemoryFolder))
+                Assert.Equal(ToolFolder.MemoryFolder, Path.GetDirectoryName(first));
             if (!OperatingSystem.IsWindows())
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(first));
         }

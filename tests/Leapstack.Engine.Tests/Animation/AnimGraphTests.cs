@@ -219,6 +219,63 @@ public class AnimGraphTests
         Assert.Contains("g:0:run:Enter", f.Frames());
     }
 
+    private class CountingBase : StateHandler
+    {
+        public int Updates, Feet;
+        public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer) => Updates++;
+    }
+
+    private sealed class InheritsItsCalls : CountingBase
+    {
+        public override void OnStateIK(AnimGraph graph, AnimStateInfo state, int layer) => Feet++;
+    }
+
+    [Fact]
+    public void A_script_gets_the_calls_it_inherits_from_a_base_script_as_well_as_its_own()
+    {
+        using var f = new GraphFixture();
+        var def = new AnimGraphDefinition("inherit");
+        def.AddLayer("base").AddState("s").AddHandler<InheritsItsCalls>();
+        var g = f.Make(def);
+        f.Frames(3);
+        var script = g.GetBehaviour<InheritsItsCalls>()!;
+        Assert.Equal(2, script.Updates);
+        Assert.Equal(3, script.Feet);
+    }
+
+    private sealed class Switcher : StateHandler
+    {
+        public AnimGraph? TurnOn, TurnOff;
+
+        public override void OnStateUpdate(AnimGraph graph, AnimStateInfo state, int layer)
+        {
+            if (TurnOn is not null) TurnOn.Enabled = true;
+            if (TurnOff is not null) TurnOff.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_graph_switched_on_or_off_by_an_earlier_graphs_script_runs_or_stops_in_that_same_frame()
+    {
+        using var f = new GraphFixture();
+        var switching = new AnimGraphDefinition("switch");
+        switching.AddLayer("base").AddState("s").AddHandler<Switcher>();
+        var recorded = new AnimGraphDefinition("recorded");
+        recorded.AddLayer("base").AddState("x").AddHandler<Recorder>();
+        var first = f.Make(switching, "first");
+        var on = f.Make(recorded, "on");
+        var off = f.Make(recorded, "off");
+        f.Frames(2);
+        on.Enabled = false;
+        Assert.Equal(["off:0:x:Update", "off:0:x:IK"], f.Frames());
+
+        var switcher = first.GetBehaviour<Switcher>()!;
+        switcher.TurnOn = on;
+        switcher.TurnOff = off;
+        Assert.Equal(["on:0:x:Update", "on:0:x:IK"], f.Frames());
+        Assert.Equal(["on:0:x:Update", "on:0:x:IK"], f.Frames());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -165,6 +165,32 @@ public class RagdollTests
         Assert.True(knocked.Pelvis.Transform.Position.Y > lying.Y + 0.1f, $"pelvis at {knocked.Pelvis.Transform.Position}");
     }
 
+    [Fact]
+    public void KnockingARagdollAgainAllocatesNothing()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road(12);
+        var human = scene.Human(new Vec3(0f, 0f, 1f), dynamic: false);
+        scene.RunSteps(2);
+        // The first knock grows what the solver keeps for this body's contacts; from then on knocks
+        // and falls reuse it, as they must in a frame of the game.
+        Knock();
+        scene.RunSeconds(3f);
+        Assert.True(human.IsResting);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Knock();
+        scene.RunSeconds(3f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(human.IsResting);
+
+        void Knock()
+        {
+            human.SetDynamic(true);
+            human.Pelvis!.AddForce(new Vec3(0f, 0.6f, 0.8f) * 1500f);
+        }
+    }
+
     private static List<Vec3> RunPile()
     {
         using var scene = new PhysicsScene();

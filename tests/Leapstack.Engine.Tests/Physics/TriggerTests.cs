@@ -189,4 +189,57 @@ public class TriggerTests
         }
         Assert.Equal(15, runnerHooks.Events.FindAll(e => e.StartsWith("enter coin", StringComparison.Ordinal)).Count);
     }
+
+    [Fact]
+    public void AmongManySolidsOnesThatComeGoMoveGrowOrTurnCollisionsOnAreSeenTheStepTheyDo()
+    {
+        var (scene, zone) = Zone();
+        using var _ = scene;
+        // A long row of posts away from the zone: one change at a time is a small part of the world's solids.
+        var posts = new List<SceneObject>();
+        for (var i = 0; i < 40; i++) posts.Add(scene.StaticBox($"post{i}", new Vec3(0f, 0f, 3f + i), new Vec3(0.2f)));
+        var ghost = scene.DynamicBox("ghost", new Vec3(0f, 0f, 20f), new Vec3(0.2f));
+        ghost.IsKinematic = true;
+        scene.RunSteps(2);
+        Assert.Empty(zone.Events);
+        ghost.DetectCollisions = false;
+
+        var late = scene.StaticBox("late", new Vec3(0.3f, 0f, 0f), new Vec3(0.2f));
+        scene.RunSteps(1);
+        posts[30].Transform.Position = new Vec3(0f, 0f, 0.3f);
+        scene.RunSteps(1);
+        scene.World.Destroy(late);
+        scene.RunSteps(1);
+        // Grown longer than the road pieces, far through the zone: still the same contact.
+        posts[30].Transform.LocalScale = new Vec3(1f, 1f, 60f);
+        scene.RunSteps(1);
+        // Moved into the zone while colliding with nothing, then switched on where it stands.
+        ghost.Transform.Position = new Vec3(0f, 0.3f, 0f);
+        scene.RunSteps(2);
+        ghost.DetectCollisions = true;
+        scene.RunSteps(1);
+        posts[30].Transform.Position = new Vec3(0f, 0f, 40f);
+        scene.RunSteps(1);
+
+        Assert.Equal(
+            "enter late, stay late, enter post30, exit late, stay post30 x5, enter ghost, exit post30, stay ghost",
+            zone.Summary());
+    }
+
+    [Fact]
+    public void SolidsEnteringTogetherAreReportedInTheOrderTheyStartAlongTheRoad()
+    {
+        var (scene, zone) = Zone();
+        using var _ = scene;
+        scene.Road(12);
+        // The near one is a bar across the road, wider than any road piece is long.
+        var rocks = new[] { ("far", 0.45f, 0f, 0.1f), ("tieB", -0.3f, 0.3f, 0.1f), ("tieA", -0.3f, -0.3f, 0.1f), ("near", -0.45f, 0f, 5f) };
+        foreach (var (name, z, x, width) in rocks) scene.StaticBox(name, new Vec3(x, 5f, z), new Vec3(width, 0.1f, 0.1f));
+        scene.RunSteps(1);
+        foreach (var (name, z, x, _) in rocks) scene.World.FindByName(name)!.Transform.Position = new Vec3(x, 0.3f, z);
+        scene.RunSteps(1);
+
+        // Along z the near rock starts first; the two that start together keep the order they were made in.
+        Assert.Equal(["enter near", "enter tieB", "enter tieA", "enter far"], zone.Events.FindAll(e => !e.Contains("road", StringComparison.Ordinal)));
+    }
 }

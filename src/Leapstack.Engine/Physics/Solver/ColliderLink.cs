@@ -21,6 +21,28 @@ internal sealed class ColliderLink(Collider component, int order)
 
     public List<RigidBodyShape> Shapes { get; } = new();
 
+    /// <summary>What the shapes on a body were made for (see <see cref="ShapesFit"/>); version −1 when there are none to keep.</summary>
+    public int ShapesGeometryVersion { get; set; } = -1;
+    public Vec3 ShapesScale { get; set; }
+    public Vec3 ShapesOffset { get; set; }
+    public Quat ShapesRotation { get; set; }
+    public Vec3 ShapesCenterOfMass { get; set; }
+
+    /// <summary>
+    /// True when the shapes made for this collider on a body can be put back as they are: its values,
+    /// its scale and its place on the body (<paramref name="offset"/>, <paramref name="rotation"/>, in
+    /// the body's frame) are those they were made for. A ragdoll's bones drop their shapes whenever
+    /// they stop colliding and take them back at a knock; making new ones each time would allocate.
+    /// </summary>
+    public bool ShapesFit(Vec3 scale, Vec3 offset, Quat rotation, Vec3 centerOfMass)
+    {
+        const float tolerance = 1e-5f;
+        return ShapesGeometryVersion == Component.GeometryVersion && Shapes.Count > 0 && ShapesScale == scale &&
+               Vec3.DistanceSquared(ShapesOffset, offset) < tolerance * tolerance &&
+               Vec3.DistanceSquared(ShapesCenterOfMass, centerOfMass) < tolerance * tolerance &&
+               MathF.Abs(Quat.Dot(ShapesRotation, rotation)) >= 1f - 1e-7f;
+    }
+
     public int SyncedVersion { get; set; } = -1;
     public Vec3 SyncedScale { get; set; }
     public Vec3 SyncedPosition { get; set; }
@@ -33,4 +55,7 @@ internal sealed class ColliderLink(Collider component, int order)
 
     /// <summary>World-space triangles of a mesh collider, three vertices each.</summary>
     public Vec3[] WorldTriangles { get; set; } = [];
+
+    /// <summary>Where the trigger tests' sorted list of solids holds this collider, so a step finds it without a search.</summary>
+    public int SweepSlot { get; set; } = -1;
 }

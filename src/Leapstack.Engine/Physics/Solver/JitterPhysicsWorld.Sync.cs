@@ -175,7 +175,6 @@ internal sealed partial class JitterPhysicsWorld
         for (var i = 0; i < link.Colliders.Count; i++)
         {
             link.Colliders[i].Owner = null;
-            link.Colliders[i].Shapes.Clear();
             MarkDirty(link.Colliders[i].Component);
         }
         link.Colliders.Clear();
@@ -219,7 +218,8 @@ internal sealed partial class JitterPhysicsWorld
     {
         link.ShapesDirty = false;
         var body = link.Body;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One by one: the solver's calls for many shapes allocate a set or an enumerator each time.
+        for (var i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
         var t = link.Component.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
@@ -239,14 +239,25 @@ internal sealed partial class JitterPhysicsWorld
         m_ShapeScratch.Clear();
         for (var i = 0; i < link.Colliders.Count; i++)
         {
+            // Made (at level load) even while the body carries none, so that a knock in the run finds them ready instead of allocating them.
             var cl = link.Colliders[i];
-            cl.Shapes.Clear();
-            if (!link.CarriesShapes) continue;
-            var from = m_ShapeScratch.Count;
-            JitterShapes.Build(cl.Component, pos, rot, link.CenterOfMass, m_ShapeScratch);
-            for (var s = from; s < m_ShapeScratch.Count; s++) cl.Shapes.Add(m_ShapeScratch[s]);
+            var ct = cl.Component.Transform;
+            var scale = ct.LossyScale;
+            var offset = ReferenceEquals(ct, t) ? Vec3.Zero : Vec3.Transform(ct.Position - pos, inverse);
+            var relative = ReferenceEquals(ct, t) ? Quat.Identity : inverse * ct.Rotation;
+            if (!cl.ShapesFit(scale, offset, relative, link.CenterOfMass))
+            {
+                cl.Shapes.Clear();
+                JitterShapes.Build(cl.Component, pos, rot, link.CenterOfMass, cl.Shapes);
+                cl.ShapesGeometryVersion = cl.Component.GeometryVersion;
+                cl.ShapesScale = scale;
+                cl.ShapesOffset = offset;
+                cl.ShapesRotation = relative;
+                cl.ShapesCenterOfMass = link.CenterOfMass;
+            }
+            if (link.CarriesShapes) m_ShapeScratch.AddRange(cl.Shapes);
         }
-        if (m_ShapeScratch.Count > 0) body.AddShapes(m_ShapeScratch, MassInertiaUpdateMode.Preserve);
+        for (var i = 0; i < m_ShapeScratch.Count; i++) body.AddShape(m_ShapeScratch[i], MassInertiaUpdateMode.Preserve);
         m_ShapeScratch.Clear();
         body.SetMassInertia(link.Component.Mass);
         link.SyncedVersion = t.Version;
@@ -324,7 +335,7 @@ internal sealed partial class JitterPhysicsWorld
         body.Position = JitterMath.ToSolver(t.Position);
         link.Shapes.Clear();
         JitterShapes.Build(link.Component, t.Position, t.Rotation, Vec3.Zero, link.Shapes);
-        if (link.Shapes.Count > 0) body.AddShapes(link.Shapes, MassInertiaUpdateMode.Preserve);
+        for (var i = 0; i < link.Shapes.Count; i++) body.AddShape(link.Shapes[i], MassInertiaUpdateMode.Preserve);
         link.StaticBody = body;
         link.SyncedVersion = t.Version;
         link.SyncedScale = t.LossyScale;

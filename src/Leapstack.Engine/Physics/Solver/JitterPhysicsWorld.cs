@@ -43,9 +43,14 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
             SubstepCount = 2,
             SolverIterations = (8, 2),
+            // The regular order of work follows the order contacts were found and islands woke in,
+            // which differs from one process to the next: two runs of a level played different
+            // ragdoll motion. The repeatable order measured no slower here.
+            SolveMode = Jitter2.SolveMode.Deterministic,
             Gravity = JitterMath.ToSolver(m_Gravity),
         };
         m_Solver.DynamicTree.Filter = CollisionFilter.Accepts;
+        SolverWarmUp.Run(m_Solver, StepLength);
     }
 
     public Vec3 Gravity
@@ -89,9 +94,12 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         Reconcile();
         CaptureAnimatedPoses();
         var solverNeeded = SyncBodiesIn(dt);
-        SyncStatics();
         if (solverNeeded)
         {
+            // Only the solver's step looks at static bodies (nothing but a dynamic body collides with
+            // one), so a road segment that rises or grows while nothing is dynamic is filed in the broad phase
+            // once, where it ends up, instead of on every step.
+            SyncStatics();
             HandOverNotedPoses();
             m_Solver.Step(dt, false);
         }

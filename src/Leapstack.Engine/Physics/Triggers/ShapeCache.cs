@@ -3,17 +3,32 @@ namespace Leapstack.Engine;
 /// <summary>Keeps the world-space shape and bounds of a collider up to date with its transform, for trigger tests.</summary>
 internal static class ShapeCache
 {
-    public static void Refresh(ColliderLink link)
+    /// <summary>
+    /// Recomputes the world bounds (and a mesh's triangles) if the transform moved since they were
+    /// made; true when it did. The convex shape is dropped then and made again by <see cref="Shape"/>
+    /// on first use, as most moving solids are nowhere near a trigger.
+    /// </summary>
+    public static bool Refresh(ColliderLink link)
     {
         var c = link.Component;
         var t = c.Transform;
-        if (link.ShapeVersion == t.Version) return;
+        if (link.ShapeVersion == t.Version) return false;
         link.ShapeVersion = t.Version;
         link.WorldBounds = c.WorldBounds;
+        link.WorldShape = default;
+        if (c is MeshCollider mesh) link.WorldTriangles = MeshTriangles(mesh, link.WorldTriangles);
+        return true;
+    }
+
+    /// <summary>The world shape of a box, sphere or capsule whose bounds <see cref="Refresh"/> brought up to date; none for a mesh.</summary>
+    public static WorldShape Shape(ColliderLink link)
+    {
+        if (link.WorldShape.Kind != WorldShape.ShapeKind.None) return link.WorldShape;
+        var c = link.Component;
         switch (c)
         {
             case BoxCollider box:
-                link.WorldShape = WorldShape.Box(box.WorldCenter, t.Rotation, box.WorldHalfSize);
+                link.WorldShape = WorldShape.Box(box.WorldCenter, c.Transform.Rotation, box.WorldHalfSize);
                 break;
             case SphereCollider sphere:
                 link.WorldShape = WorldShape.Sphere(sphere.WorldCenter, sphere.WorldRadius);
@@ -24,11 +39,8 @@ internal static class ShapeCache
                 link.WorldShape = WorldShape.Capsule(a, b, capsule.WorldRadius);
                 break;
             }
-            case MeshCollider mesh:
-                link.WorldShape = default;
-                link.WorldTriangles = MeshTriangles(mesh, link.WorldTriangles);
-                break;
         }
+        return link.WorldShape;
     }
 
     private static Vec3[] MeshTriangles(MeshCollider collider, Vec3[] reuse)

@@ -18,8 +18,10 @@ internal sealed class TriggerTracker(World world)
     private HashSet<long> m_PreviousKeys = new();
     private HashSet<long> m_CurrentKeys = new();
     private readonly List<ITriggerListener> m_Listeners = new();
-    private ColliderLink[] m_Sorted = [];
-    private float[] m_Starts = [];
+    private readonly SolidSweep m_Solids = new();
+    private readonly List<ColliderLink> m_Candidates = new();
+    private readonly List<ColliderLink> m_Touching = new();
+    private int m_StepAxis;
 
     public void Update(List<ColliderLink> triggers, List<ColliderLink> solids)
     {
@@ -32,74 +34,82 @@ internal sealed class TriggerTracker(World world)
     }
 
     /// <summary>
-    /// Sweep and prune: the solids are sorted by where they start along the axis on which they are
-    /// most spread out (the road's direction), so each trigger only looks at the few near it.
+    /// Each trigger looks only at the solids whose bounds meet its own (see <see cref="SolidSweep"/>)
+    /// and reports those whose shape it overlaps.
     /// </summary>
     private void FindContacts(List<ColliderLink> triggers, List<ColliderLink> solids)
     {
-        var count = 0;
-        var low = new Vec3(float.MaxValue);
-        var high = new Vec3(float.MinValue);
-        if (m_Sorted.Length < solids.Count)
-        {
-            m_Sorted = new ColliderLink[solids.Count * 2];
-            m_Starts = new float[solids.Count * 2];
-        }
-        for (var i = 0; i < solids.Count; i++)
-        {
-            var solid = solids[i];
-            if (!Touches(solid)) continue;
-            ShapeCache.Refresh(solid);
-            m_Sorted[count++] = solid;
-            low = Vec3.Min(low, solid.WorldBounds.Center);
-            high = Vec3.Max(high, solid.WorldBounds.Center);
-        }
-        var spread = high - low;
-        var axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
-        var longest = 0f;
-        for (var i = 0; i < count; i++)
-        {
-            var b = m_Sorted[i].WorldBounds;
-            m_Starts[i] = Along(b.Min, axis);
-            longest = MathF.Max(longest, Along(b.Size, axis));
-        }
-        Array.Sort(m_Starts, m_Sorted, 0, count);
-
+        m_Solids.Update(solids);
+        m_StepAxis = -1;
         for (var t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
             if (!Touches(trigger)) continue;
             ShapeCache.Refresh(trigger);
-            if (trigger.WorldShape.Kind == WorldShape.ShapeKind.None) continue;
-            var bounds = trigger.WorldBounds;
-            var end = Along(bounds.Max, axis);
-            for (var s = FirstStartingAfter(count, Along(bounds.Min, axis) - longest); s < count && m_Starts[s] <= end; s++)
+            m_Candidates.Clear();
+            m_Solids.Candidates(trigger.WorldBounds, m_Candidates);
+            if (m_Candidates.Count == 0) continue;
+            var shape = ShapeCache.Shape(trigger);
+            if (shape.Kind == WorldShape.ShapeKind.None) continue;
+            m_Touching.Clear();
+            for (var s = 0; s < m_Candidates.Count; s++)
             {
-                var solid = m_Sorted[s];
+                var solid = m_Candidates[s];
+                if (!Touches(solid)) continue;
                 // A body's own trigger does not report the body's other shapes.
                 if (trigger.Owner is not null && ReferenceEquals(trigger.Owner, solid.Owner)) continue;
-                if (!bounds.Intersects(solid.WorldBounds) || !Overlaps(trigger, solid)) continue;
+                if (Overlaps(shape, trigger.WorldBounds, solid)) m_Touching.Add(solid);
+            }
+            if (m_Touching.Count > 1) SortAlongStepAxis(solids);
+            for (var s = 0; s < m_Touching.Count; s++)
+            {
+                var solid = m_Touching[s];
                 var key = ((long)trigger.Order << 32) | (uint)solid.Order;
                 m_Current.Add(new Pair(trigger, solid, key));
                 m_CurrentKeys.Add(key);
             }
         }
-        Array.Clear(m_Sorted, 0, count);
+        m_Candidates.Clear();
+        m_Touching.Clear();
     }
 
-    private static float Along(Vec3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
-
-    private int FirstStartingAfter(int count, float value)
+    /// <summary>
+    /// Puts the solids one trigger touches in the order hooks run: by where their bounds start along
+    /// the axis on which the centres of this step's solids are most spread out, then by registration.
+    /// </summary>
+    private void SortAlongStepAxis(List<ColliderLink> solids)
     {
-        var lo = 0;
-        var hi = count;
-        while (lo < hi)
+        if (m_StepAxis < 0)
         {
-            var mid = (lo + hi) >> 1;
-            if (m_Starts[mid] < value) lo = mid + 1;
-            else hi = mid;
+            var low = new Vec3(float.MaxValue);
+            var high = new Vec3(float.MinValue);
+            for (var i = 0; i < solids.Count; i++)
+            {
+                if (!Touches(solids[i])) continue;
+                var center = solids[i].WorldBounds.Center;
+                low = Vec3.Min(low, center);
+                high = Vec3.Max(high, center);
+            }
+            m_StepAxis = SolidSweep.WidestAxis(low, high);
         }
-        return lo;
+        for (var i = 1; i < m_Touching.Count; i++)
+        {
+            var item = m_Touching[i];
+            var j = i;
+            while (j > 0 && StartsBefore(item, m_Touching[j - 1]))
+            {
+                m_Touching[j] = m_Touching[j - 1];
+                j--;
+            }
+            m_Touching[j] = item;
+        }
+    }
+
+    private bool StartsBefore(ColliderLink a, ColliderLink b)
+    {
+        var sa = SolidSweep.Along(a.WorldBounds.Min, m_StepAxis);
+        var sb = SolidSweep.Along(b.WorldBounds.Min, m_StepAxis);
+        return sa < sb || (sa == sb && a.Order < b.Order);
     }
 
     private void Dispatch()
@@ -115,23 +125,17 @@ internal sealed class TriggerTracker(World world)
     }
 
     /// <summary>Whether a registered collider takes part at all: alive, on, and its body has collisions on.</summary>
-    private static bool Touches(ColliderLink link)
-    {
-        var c = link.Component;
-        if (!c.IsActiveAndEnabled) return false;
-        return link.Owner is null || link.Owner.DetectCollisions;
-    }
+    internal static bool Touches(ColliderLink link) =>
+        (link.Owner is null || link.Owner.DetectCollisions) && link.Component.IsActiveAndEnabled;
 
-    private static bool Overlaps(ColliderLink trigger, ColliderLink solid)
+    private static bool Overlaps(in WorldShape shape, in Bounds bounds, ColliderLink solid)
     {
-        var shape = trigger.WorldShape;
         if (solid.Component is not MeshCollider)
         {
-            var other = solid.WorldShape;
+            var other = ShapeCache.Shape(solid);
             return other.Kind != WorldShape.ShapeKind.None && WorldShape.Overlap(shape, other);
         }
         var tris = solid.WorldTriangles;
-        var bounds = trigger.WorldBounds;
         for (var i = 0; i + 2 < tris.Length; i += 3)
         {
             var min = Vec3.Min(tris[i], Vec3.Min(tris[i + 1], tris[i + 2]));
