@@ -251,17 +251,30 @@ public class LifecycleTests
         Assert.Empty(journal.Lines);
     }
 
-    [Fact]
-    public void A_disabled_component_gets_no_Start_or_Update_until_enabled()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_woken_component_switched_off_gets_no_Start_or_Update_until_switched_on(bool byItsObject)
     {
         using var host = Worlds.Host(("one", w => Worlds.AddProbe(w, "a")));
         var a = host.World.FindObjectOfType<Probe>()!;
-        a.Enabled = false;
+        void Switch(bool on)
+        {
+            if (byItsObject) a.SceneObject.SetActive(on);
+            else a.Enabled = on;
+        }
+        Switch(false);
         host.RunFrames(2);
         var journal = host.World.Journal();
         Assert.DoesNotContain("Start a", journal.Lines);
-        a.Enabled = true;
+        // Another component starting meanwhile must not make the waiting one forgotten.
+        Worlds.AddProbe(host.World, "b");
+        host.RunFrames(2);
+        Assert.Contains("Start b", journal.Lines);
+        Assert.DoesNotContain("Start a", journal.Lines);
+        Switch(true);
         host.RunFrames();
-        Assert.Equal(new[] { "OnEnable a", "Start a", "Update a", "LateUpdate a" }, journal.Lines.GetRange(journal.Lines.Count - 4, 4));
+        var ofA = journal.Lines.FindAll(l => l.EndsWith(" a", StringComparison.Ordinal));
+        Assert.Equal(new[] { "OnEnable a", "Start a", "Update a", "LateUpdate a" }, ofA[^4..]);
     }
 }
