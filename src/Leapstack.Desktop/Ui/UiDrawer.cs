@@ -265,7 +265,8 @@ internal sealed partial class UiDrawer : IDisposable
                 {
                     if (UiSprite.Inline(run.Sprite) is { } sprite)
                     {
-                        var texture = m_Sprites.Get(sprite, iconSize, iconSize, 0);
+                        // Drawn from the raster size like the type, so a popping label makes no new icon texture.
+                        var texture = m_Sprites.Get(sprite, raster * 0.92f, raster * 0.92f, 0);
                         var top = y + (lineHeight - iconSize) * 0.5f;
                         Blit(texture, x, top, iconSize, iconSize, null, XnaConvert.Premultiplied(Rgba.White, node.Alpha * text.Color.A));
                     }

@@ -44,6 +44,8 @@ public sealed partial class StairsBehaviour
     {
         dancing = climbed = jumping = crouching = false;
         towerGrounded = true;
+        // Found now rather than at the first payout in the middle of the climb.
+        _ = MenuManager.Instance;
         if (m_CoinParticlePrefab is null) return;
         var rotation = ABTestManager.CounterVersion ? Quat.Identity : Rotations.Euler(-135f, 0f, 0f);
         coinPS = World.Instantiate(m_CoinParticlePrefab, Vec3.Zero, rotation).GetComponentInChildren<ParticleSystem>();

@@ -60,6 +60,12 @@ public sealed class FeverBarView : Window
     /// <summary>Fever mode is on: the bar is draining.</summary>
     public bool IsDraining => m_Draining;
 
+    /// <summary>
+    /// The level's fever trail is made with the bar, before the run: otherwise the first landing
+    /// makes it (and the window its particle buffers) in the middle of the run.
+    /// </summary>
+    protected override void Start() => _ = GameBehaviour.Instance?.FeverTrail;
+
     /// <summary>Fades the bar in again from transparent (even when shown) and adds one grade's fill.</summary>
     public void ShowFever(bool _Perfect)
     {
