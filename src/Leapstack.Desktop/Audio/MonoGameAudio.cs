@@ -29,16 +29,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         if (m_Failed) return;
         try
         {
-            if (clip.BackendData is not SoundEffect effect)
-            {
-                var pcm = ToPcm16(clip);
-                var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
-                // The first sound opens the device, which is when the libraries talk.
-                effect = m_Opened ? new SoundEffect(pcm, clip.SampleRate, channels) : LibraryNoise.Quietly(() => new SoundEffect(pcm, clip.SampleRate, channels));
-                m_Opened = true;
-                clip.BackendData = effect;
-                m_Effects.Add(effect);
-            }
+            if (clip.BackendData is not SoundEffect effect) effect = Create(clip);
             if (play) effect.Play(Mathx.Clamp01(volume), 0f, 0f);
         }
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
@@ -47,6 +38,20 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
             m_Failed = true;
             m_Log.Warning($"no audio device ({e.GetType().Name}: {e.Message.Replace(", see console output for details", "", StringComparison.Ordinal)}); the game runs silent");
         }
+    }
+
+    /// <summary>The clip's sound effect, made once (kept apart from playing: a lambda in the player would allocate on every play).</summary>
+    private SoundEffect Create(AudioClip clip)
+    {
+        var pcm = ToPcm16(clip);
+        var rate = clip.SampleRate;
+        var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
+        // The first sound opens the device, which is when the libraries talk.
+        var effect = m_Opened ? new SoundEffect(pcm, rate, channels) : LibraryNoise.Quietly(() => new SoundEffect(pcm, rate, channels));
+        m_Opened = true;
+        clip.BackendData = effect;
+        m_Effects.Add(effect);
+        return effect;
     }
 
     internal static byte[] ToPcm16(AudioClip clip)

@@ -20,7 +20,7 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
     }
 
     private readonly Dictionary<Texture, Entry> m_Textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> m_Stale = new();
+    private readonly List<Texture> m_Stale = new(64);
     private XnaColor[] m_Staging = [];
 
     /// <summary>

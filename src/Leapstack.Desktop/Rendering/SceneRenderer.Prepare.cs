@@ -3,7 +3,7 @@ using Leapstack.Engine;
 namespace Leapstack.Desktop.Rendering;
 
 /// <summary>
-/// When a scene is loaded, every renderer of it, those switched off included (the frozen humans'
+/// When a scene is loaded (and while it settles, see <see cref="PrepareSchedule"/>), every renderer of it, those switched off included (the frozen humans'
 /// skins, particle systems before their first burst), is prepared as if it were drawn: its geometry
 /// is built, its GPU buffers and textures are made and kept until it is first drawn. A landing, a
 /// burst or a newly seen object then uploads into what exists instead of allocating.
@@ -13,13 +13,12 @@ internal sealed partial class SceneRenderer
     /// <summary>The last-used frame of copies made ahead and not drawn yet: never old enough to be swept.</summary>
     private const int Pinned = int.MaxValue / 2;
 
-    private int m_PreparedLoad = -1;
+    private PrepareSchedule m_Schedule;
 
     private void Prepare(World world, in CameraView view, RenderStats stats)
     {
-        if (world.SceneLoadCount == m_PreparedLoad) return;
-        m_PreparedLoad = world.SceneLoadCount;
-        Unpin();
+        if (!m_Schedule.Due(world, out var newScene)) return;
+        if (newScene) Unpin();
         var components = world.AllComponents;
         for (var i = 0; i < components.Count; i++)
         {

@@ -28,7 +28,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Dictionary<Mesh, List<GpuMesh>> m_Meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawItem> m_Opaque = new();
     private readonly List<DrawItem> m_Transparent = new();
-    private readonly List<Mesh> m_Stale = new();
+    private readonly List<Mesh> m_Stale = new(64);
     private readonly BoundingFrustum m_Frustum = new(XnaMatrix.Identity);
     private readonly RasterizerState m_CullNone;
     private readonly RasterizerState m_CullBack;

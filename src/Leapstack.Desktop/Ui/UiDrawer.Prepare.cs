@@ -1,4 +1,5 @@
 using FontStashSharp;
+using Leapstack.Desktop.Rendering;
 using Leapstack.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -6,8 +7,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Leapstack.Desktop.Ui;
 
 /// <summary>
-/// Everything a scene's interface may draw is made when the scene is loaded (and again when the
-/// window changes size): the font faces its texts need, their glyphs at the sizes they are drawn at
+/// Everything a scene's interface may draw is made when the scene is loaded (again while it
+/// settles, see <see cref="PrepareSchedule"/>, and when the window changes size): the font faces its texts need, their glyphs at the sizes they are drawn at
 /// (every size of the ladder for labels in the world), the texts a label will show later, the sprite
 /// textures of its images and the sprite batch's room. A running frame then draws without allocating.
 /// It is all drawn once far outside the window.
@@ -22,13 +23,14 @@ internal sealed partial class UiDrawer
     private readonly List<UiNode> m_Prepared = new();
     private readonly List<UiCanvas> m_AllCanvases = new();
     private readonly TextLayout m_Scratch = new();
-    private (int Load, int Width, int Height) m_PreparedFor = (-1, 0, 0);
+    private PrepareSchedule m_Schedule;
+    private (int Width, int Height) m_PreparedSize;
 
     private void Prepare(World world, int width, int height)
     {
-        var key = (world.SceneLoadCount, width, height);
-        if (key == m_PreparedFor) return;
-        m_PreparedFor = key;
+        var due = m_Schedule.Due(world, out _);
+        if (!due && m_PreparedSize == (width, height)) return;
+        m_PreparedSize = (width, height);
         UiLayout.CollectEverything(world, width, height, m_Prepared, m_AllCanvases);
         m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,
             transformMatrix: Matrix.CreateTranslation(OffScreen, OffScreen, 0));

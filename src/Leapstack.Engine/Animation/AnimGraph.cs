@@ -144,7 +144,7 @@ public sealed class AnimGraph : SceneComponent
         var def = RequireBound();
         CheckLayer(layer);
         var rt = m_Layers[layer];
-        var states = def.Layers[layer].States;
+        var states = def.FrozenLayers[layer].FrozenStates;
         var to = states[rt.State].Clip;
         if (rt.FromState < 0 || rt.BlendDuration <= 0) return new AnimBlend(null, 0, to, rt.Time, 1);
         return new AnimBlend(states[rt.FromState].Clip, rt.FromTime, to, rt.Time, Mathx.Clamp01(rt.BlendElapsed / rt.BlendDuration));
@@ -248,13 +248,13 @@ public sealed class AnimGraph : SceneComponent
     {
         ref var rt = ref m_Layers[l];
         if (rt.QuietVersion == m_ValuesVersion && rt.QuietState == rt.State) return null;
-        var layer = def.Layers[l];
-        var transitions = layer.Transitions;
-        for (var i = 0; i < transitions.Count; i++)
+        var layer = def.FrozenLayers[l];
+        var transitions = layer.FrozenTransitions;
+        for (var i = 0; i < transitions.Length; i++)
         {
             var t = transitions[i];
             if (t.FromIndex >= 0 ? t.FromIndex != rt.State : t.ToIndex == rt.State && !t.CanReenter) continue;
-            if (t.ExitTime is { } exit && rt.Time / layer.States[rt.State].Length < exit) continue;
+            if (t.ExitTime is { } exit && rt.Time / layer.FrozenStates[rt.State].Length < exit) continue;
             if (ConditionsHold(t)) return t;
         }
         // Conditions read only parameters; an exit time also reads the time, which moves every frame.
@@ -268,10 +268,10 @@ public sealed class AnimGraph : SceneComponent
 
     private bool ConditionsHold(AnimTransitionDefinition t)
     {
-        var conditions = t.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
+        var conditions = t.FrozenConditions;
+        for (var i = 0; i < conditions.Length; i++)
         {
-            var c = conditions[i];
+            ref readonly var c = ref conditions[i];
             if (!c.Holds(m_Values[c.ParameterIndex])) return false;
         }
         return true;
@@ -279,8 +279,8 @@ public sealed class AnimGraph : SceneComponent
 
     private void ConsumeTriggers(AnimTransitionDefinition t)
     {
-        var conditions = t.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
+        var conditions = t.FrozenConditions;
+        for (var i = 0; i < conditions.Length; i++)
         {
             if (conditions[i].Type == AnimParameterType.Trigger) SetValue(conditions[i].ParameterIndex, 0);
         }
@@ -317,7 +317,7 @@ public sealed class AnimGraph : SceneComponent
 
     private static AnimStateInfo Info(AnimGraphDefinition def, int layer, int state, float time)
     {
-        var s = def.Layers[layer].States[state];
+        var s = def.FrozenLayers[layer].FrozenStates[state];
         return new AnimStateInfo(s.Name, time / s.Length, s.Length, s.Loop, layer);
     }
 

@@ -29,6 +29,9 @@ public sealed class AnimGraphDefinition
     public IReadOnlyList<AnimParameterDefinition> Parameters => m_Parameters;
     public IReadOnlyList<AnimLayerDefinition> Layers => m_Layers;
 
+    /// <summary>The layers as an array once frozen: graphs read them every frame.</summary>
+    internal AnimLayerDefinition[] FrozenLayers { get; private set; } = [];
+
     /// <summary>True once a graph has bound to this definition; it can no longer change.</summary>
     public bool IsFrozen { get; private set; }
 
@@ -67,6 +70,7 @@ public sealed class AnimGraphDefinition
         if (IsFrozen) return;
         if (m_Layers.Count == 0) throw new InvalidOperationException($"graph definition '{Name}' has no layer");
         foreach (var layer in m_Layers) layer.Resolve();
+        FrozenLayers = m_Layers.ToArray();
         IsFrozen = true;
     }
 }

@@ -25,6 +25,10 @@ public sealed class AnimLayerDefinition
 
     internal int DefaultStateIndex { get; private set; }
 
+    /// <summary>States and ordered transitions as arrays once frozen: graphs read them every frame.</summary>
+    internal AnimStateDefinition[] FrozenStates { get; private set; } = [];
+    internal AnimTransitionDefinition[] FrozenTransitions { get; private set; } = [];
+
     /// <summary>Whether any transition waits for an exit time (its answer then changes with time alone).</summary>
     internal bool HasExitTimes { get; private set; }
 
@@ -87,6 +91,8 @@ public sealed class AnimLayerDefinition
             t.Resolve(t.From is null ? -1 : Require(t.From), Require(t.To));
             if (t.ExitTime is not null) HasExitTimes = true;
         }
+        FrozenStates = m_States.ToArray();
+        FrozenTransitions = m_Transitions.ToArray();
     }
 
     private int Require(string state)

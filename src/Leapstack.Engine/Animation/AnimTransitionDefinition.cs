@@ -48,6 +48,9 @@ public sealed class AnimTransitionDefinition
     internal int FromIndex { get; private set; } = -1;
     internal int ToIndex { get; private set; }
 
+    /// <summary>The conditions as an array once frozen: graphs test them every frame.</summary>
+    internal AnimCondition[] FrozenConditions { get; private set; } = [];
+
     public AnimTransitionDefinition WhenTrigger(string name) => Add(name, AnimParameterType.Trigger, AnimCompare.Equals, 1);
     public AnimTransitionDefinition WhenBool(string name, bool value) => Add(name, AnimParameterType.Bool, AnimCompare.Equals, value ? 1 : 0);
     public AnimTransitionDefinition WhenFloat(string name, AnimCompare compare, float value) => Add(name, AnimParameterType.Float, compare, value);
@@ -100,5 +103,6 @@ public sealed class AnimTransitionDefinition
             if (declared != c.Type) throw new InvalidOperationException($"graph '{m_Graph.Name}': transition to '{To}' tests '{c.Parameter}' as {c.Type} but it is a {declared}");
             m_Conditions[i] = c with { ParameterIndex = p };
         }
+        FrozenConditions = m_Conditions.ToArray();
     }
 }

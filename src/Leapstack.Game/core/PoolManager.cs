@@ -12,6 +12,7 @@ public sealed class PoolManager : SingletonMB<PoolManager>
     public PoolObject[] m_PoolObjects = [];
 
     private Dictionary<string, Pool>? m_Pools;
+    private readonly List<(string Id, SceneObject Instance, float BackAt)> m_Returns = new(32);
 
     /// <summary>The instances of one id.</summary>
     public sealed class Pool
@@ -90,6 +91,26 @@ public sealed class PoolManager : SingletonMB<PoolManager>
         pool.m_BusyInstances.Add(instance);
         instance.SetActive(true);
         return instance;
+    }
+
+    /// <summary>
+    /// Gives an instance back once <paramref name="_Seconds"/> of real time have passed, whatever the
+    /// time scale (an effect that has played out). Noted in a kept list, so it allocates nothing.
+    /// </summary>
+    public void FreeInstanceAfter(string _Id, SceneObject _Instance, float _Seconds) =>
+        m_Returns.Add((_Id, _Instance, Time.UnscaledTime + _Seconds));
+
+    protected override void Update()
+    {
+        var now = Time.UnscaledTime;
+        for (var i = m_Returns.Count - 1; i >= 0; i--)
+        {
+            var (id, instance, backAt) = m_Returns[i];
+            // Frame steps add up to the delay only within rounding.
+            if (now < backAt - 1e-4f) continue;
+            m_Returns.RemoveAt(i);
+            if (!instance.IsDestroyed) FreeInstance(id, instance);
+        }
     }
 
     /// <summary>Gives an instance back: inactive, under the manager, world position kept. Freeing twice keeps it once.</summary>

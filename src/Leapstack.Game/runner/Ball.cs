@@ -67,9 +67,14 @@ public partial class Ball : SceneComponent
         m_ParentAnimator = GetComponent<AnimGraph>();
     }
 
-    /// <summary>The frozen pose: a human that is not active is drawn from a baked copy of its pose.</summary>
+    /// <summary>
+    /// The frozen pose: a human that is not active is drawn from a baked copy of its pose. Both graphs
+    /// bind now, with the level, so the landing that wakes a human up makes none of their state.
+    /// </summary>
     protected override void Start()
     {
+        m_ParentAnimator?.Prepare();
+        m_Animator?.Prepare();
         if (me is null) return;
         var model = me.Transform;
         var scale = model.LocalScale;

@@ -153,7 +153,7 @@ public sealed class FeverJump : StateHandler
         hit.Transform.SetParent(prevBall.Transform, false);
         hit.Transform.LocalPosition = Vec3.Zero;
         hit.GetComponentInChildren<ParticleSystem>()?.Play();
-        hit.World.Tweens().DelayedCall(HitSeconds, () => pool.FreeInstance(TamberConstants.Pooling.c_HIT_PARTICLES_ID, hit), ignoreTimeScale: true);
+        pool.FreeInstanceAfter(TamberConstants.Pooling.c_HIT_PARTICLES_ID, hit, HitSeconds);
     }
 
     private void LaunchConfetti(GameBehaviour level)

@@ -252,6 +252,6 @@ public sealed class Jump : StateHandler
         hit.Transform.SetParent(prevBall.Transform, false);
         hit.Transform.LocalPosition = Vec3.Zero;
         hit.GetComponentInChildren<ParticleSystem>()?.Play();
-        hit.World.Tweens().DelayedCall(HitSeconds, () => pool.FreeInstance(TamberConstants.Pooling.c_HIT_PARTICLES_ID, hit), ignoreTimeScale: true);
+        pool.FreeInstanceAfter(TamberConstants.Pooling.c_HIT_PARTICLES_ID, hit, HitSeconds);
     }
 }

@@ -33,9 +33,18 @@ public sealed class FeverBarView : Window
     public FeverColor m_ConsumeColors = new(Rgba.White, Rgba.White);
 
     private float m_CurrentAmount;
-    private Tween? m_FillBarTween;
-    private Tween? m_InnerBarTween;
     private bool m_Draining;
+
+    // The fill or drain under way (from, to, and whether fever follows or ends), and the inner bar's
+    // colour flash; stepped in the update with game time, so a grade allocates nothing.
+    private BarMotion m_Fill;
+    private bool m_FillBegun;
+    private float m_FillFrom;
+    private float m_FillTo;
+    private bool m_FillDrains;
+    private BarMotion m_Flash;
+    private Rgba m_FlashFrom;
+    private Rgba m_FlashTo;
 
     /// <summary>The current fill, 0..1; the inner bar always shows it.</summary>
     public float CurrentAmount
@@ -67,43 +76,65 @@ public sealed class FeverBarView : Window
         CompleteRunningFill();
         if (m_Draining) return;
         var target = Mathx.Clamp01(CurrentAmount + m_FillAmount * (_Perfect ? 2f : 1f));
-        ChangeBarValue(target, FillSeconds, StartFeverIfFull);
+        ChangeBarValue(target, FillSeconds, drains: false);
         FlashInnerBar(m_BaseColors.m_BaseColor, m_BaseColors.m_EndColor, FillFlashSeconds, false);
     }
 
-    private void StartFeverIfFull()
+    /// <summary>The end of a fill: fever starts on a full bar. The end of the drain: fever ends.</summary>
+    private void FillEnded()
     {
-        if (CurrentAmount >= 1f) OnFeverReached();
+        CurrentAmount = m_FillTo;
+        if (m_FillDrains) OnFeverEnd();
+        else if (CurrentAmount >= 1f) OnFeverReached();
     }
 
     private void CompleteRunningFill()
     {
-        var running = m_FillBarTween;
-        if (running is null || running.IsKilled) return;
-        running.Kill(complete: true);
+        if (!m_Fill.Running) return;
+        m_Fill.Finish();
+        FillEnded();
     }
 
-    private void ChangeBarValue(float _EndValue, float _Duration, Action? OnComplete)
+    private void ChangeBarValue(float _EndValue, float _Duration, bool drains)
     {
         CompleteRunningFill();
-        var tween = World.Tweens().To(() => CurrentAmount, v => CurrentAmount = v, _EndValue, _Duration).SetTarget(this);
-        tween.OnComplete(() =>
-        {
-            CurrentAmount = _EndValue;
-            OnComplete?.Invoke();
-        });
-        m_FillBarTween = tween;
+        m_FillBegun = false;
+        m_FillTo = _EndValue;
+        m_FillDrains = drains;
+        m_Fill.Start(_Duration);
     }
 
     private void FlashInnerBar(Rgba _StartColor, Rgba _EndColor, float _Duration, bool _Looping)
     {
         var bar = m_InnerBar;
         if (bar is null) return;
-        if (m_InnerBarTween is { IsKilled: false } running) running.Kill(complete: true);
+        if (m_Flash.Running)
+        {
+            m_Flash.Finish();
+            bar.Color = m_FlashTo;
+        }
         bar.Color = _StartColor;
-        var flash = World.Tweens().To(() => bar.Color, c => bar.Color = c, _EndColor, _Duration).SetTarget(this);
-        if (_Looping) flash.SetLoops(-1, LoopType.Yoyo);
-        m_InnerBarTween = flash;
+        m_FlashFrom = _StartColor;
+        m_FlashTo = _EndColor;
+        m_Flash.Start(_Duration, _Looping);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var dt = Time.DeltaTime;
+        if (m_Flash.Running && m_InnerBar is { } bar)
+        {
+            m_Flash.Step(dt);
+            bar.Color = Rgba.LerpUnclamped(m_FlashFrom, m_FlashTo, m_Flash.Eased);
+        }
+        if (!m_Fill.Running) return;
+        // Like a tween, a fill starts from the value the bar has at its first step.
+        if (!m_FillBegun) m_FillFrom = CurrentAmount;
+        m_FillBegun = true;
+        var ended = m_Fill.Step(dt);
+        CurrentAmount = Mathx.LerpUnclamped(m_FillFrom, m_FillTo, m_Fill.Eased);
+        if (ended) FillEnded();
     }
 
     private void OnFeverReached()
@@ -112,7 +143,7 @@ public sealed class FeverBarView : Window
         Camera.Main(World)?.GetComponent<AnimGraph>()?.SetTrigger(CameraGraph.Fever);
         var level = GameBehaviour.Instance;
         if (level is not null) level.fever = true;
-        ChangeBarValue(0f, m_FeverConsumeSpeed, OnFeverEnd);
+        ChangeBarValue(0f, m_FeverConsumeSpeed, drains: true);
         FlashInnerBar(m_ConsumeColors.m_BaseColor, m_ConsumeColors.m_EndColor, DrainFlashSeconds, true);
     }
 

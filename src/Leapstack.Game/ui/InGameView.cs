@@ -65,7 +65,11 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
         var level = m_GameData.level;
         if (m_CurrrentLevelTxt is not null) m_CurrrentLevelTxt.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (m_NextLevelTxt is not null) m_NextLevelTxt.Text = (level + 2).ToString(CultureInfo.InvariantCulture);
-        m_CoinTexts.Prepare(m_GameData.Coins, CoinsWithin(GameBehaviour.Instance, StairsBehaviour.Instance));
+        // The totals the run can reach, and the same past the chest, which pays its reward at the win.
+        var coins = m_GameData.Coins;
+        var within = CoinsWithin(GameBehaviour.Instance, StairsBehaviour.Instance);
+        m_CoinTexts.Prepare(coins, within);
+        m_CoinTexts.Prepare(coins + KickBehaviour.Reward(level + 1), within);
     }
 
     /// <summary>Coins a level can pay during its run: its road coins and every step of its staircase.</summary>

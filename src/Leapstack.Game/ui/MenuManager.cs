@@ -6,7 +6,7 @@ namespace Leapstack.Game;
 /// <summary>
 /// Pops the "+N" coin texts of the staircase: each is taken from the "CoinTxt" pool under this
 /// node and given back 1 s later in real time, whatever the time scale. The text's own rise and
-/// fade belong to the pooled template. Texts and the list of those out are kept, so a payout allocates nothing.
+/// fade belong to the pooled template. The texts are kept, so a payout allocates nothing.
 /// </summary>
 public sealed class MenuManager : SingletonMB<MenuManager>
 {
@@ -16,7 +16,6 @@ public sealed class MenuManager : SingletonMB<MenuManager>
     private const int PreparedGains = 64;
 
     private readonly CoinTexts m_Gains = CoinTexts.Gains();
-    private readonly List<(SceneObject Text, float BackAt)> m_Out = new(16);
     private PoolManager? m_PoolManager;
 
     protected override void Awake()
@@ -34,19 +33,6 @@ public sealed class MenuManager : SingletonMB<MenuManager>
         coin.Transform.SetParent(Transform, false);
         var label = coin.GetComponentInChildren<UiText>();
         if (label is not null) label.Text = m_Gains.For(_CoinCount);
-        m_Out.Add((coin, Time.UnscaledTime + CoinTextSeconds));
-    }
-
-    protected override void Update()
-    {
-        var pool = m_PoolManager;
-        var now = Time.UnscaledTime;
-        for (var i = m_Out.Count - 1; i >= 0; i--)
-        {
-            var (coin, backAt) = m_Out[i];
-            if (now < backAt - 1e-4f) continue;
-            m_Out.RemoveAt(i);
-            if (!coin.IsDestroyed && pool is { IsDestroyed: false }) pool.FreeInstance(TamberConstants.Pooling.c_COIN_TXT_ID, coin);
-        }
+        pool.FreeInstanceAfter(TamberConstants.Pooling.c_COIN_TXT_ID, coin, CoinTextSeconds);
     }
 }

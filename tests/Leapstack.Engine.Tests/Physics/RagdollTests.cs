@@ -166,23 +166,22 @@ public class RagdollTests
     }
 
     [Fact]
-    public void KnockingARagdollAgainAllocatesNothing()
+    public void KnockingARagdollAllocatesNothing()
     {
         using var scene = new PhysicsScene();
         scene.Road(12);
         var human = scene.Human(new Vec3(0f, 0f, 1f), dynamic: false);
         scene.RunSteps(2);
-        // The first knock grows what the solver keeps for this body's contacts; from then on knocks
-        // and falls reuse it, as they must in a frame of the game.
-        Knock();
-        scene.RunSeconds(3f);
-        Assert.True(human.IsResting);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Knock();
-        scene.RunSeconds(3f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(human.IsResting);
+        // Everything a knock needs (shapes, contacts, the solver's own lists) was made with the
+        // scene, as a frame of the game must not allocate; and the second knock reuses the first's.
+        for (var knock = 0; knock < 2; knock++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Knock();
+            scene.RunSeconds(3f);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(human.IsResting);
+        }
 
         void Knock()
         {

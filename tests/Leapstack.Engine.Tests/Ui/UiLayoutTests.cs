@@ -120,6 +120,8 @@ public sealed class UiLayoutTests
         Assert.Equal(new Vec2(50, 50), c.Size);
         Assert.Equal(440f, c.Min.X, 3);
         Assert.Equal(new Vec2(0.5f), c.PixelScale);
+        // The canvas's own scale is what a backend rasterises type at: a label that pops keeps it.
+        Assert.Equal(1f, c.CanvasScale);
     }
 
     [Fact]
@@ -167,5 +169,33 @@ public sealed class UiLayoutTests
         UiLayout.Collect(world, 1080, 1920, nodes);
         Assert.DoesNotContain(nodes, n => ReferenceEquals(n.Object, hidden) || ReferenceEquals(n.Object, below));
         Assert.Single(nodes);
+    }
+
+    [Fact]
+    public void EverythingIsLaidOutAsItWouldStandWhenOn()
+    {
+        using var host = new HeadlessHost(new SceneRegistry());
+        var (world, canvas) = Canvas(host);
+        var hidden = Element(canvas, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(10, 10));
+        var below = Element(hidden, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(10, 10));
+        var label = below.AddComponent<UiText>();
+        label.Enabled = false;
+        var popping = Element(canvas, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(40, 20));
+        popping.Transform.LocalScale = Vec3.Zero;
+        hidden.SetActive(false);
+        var off = Canvas(host).Canvas;
+        off.SetActive(false);
+        var nodes = new List<UiNode>();
+        var scratch = new List<UiCanvas>();
+
+        UiLayout.CollectEverything(world, 1080, 1920, nodes, scratch);
+
+        Assert.Contains(nodes, n => ReferenceEquals(n.Object, hidden));
+        Assert.Same(label, NodeOf(nodes, below).Text);
+        Assert.Equal(new Vec2(40, 20), NodeOf(nodes, popping).Size);
+        Assert.Contains(nodes, n => ReferenceEquals(n.Object, off));
+        UiLayout.Collect(world, 1080, 1920, nodes);
+        Assert.Equal(0f, NodeOf(nodes, popping).Size.X);
+        Assert.DoesNotContain(nodes, n => ReferenceEquals(n.Object, hidden) || ReferenceEquals(n.Object, off));
     }
 }

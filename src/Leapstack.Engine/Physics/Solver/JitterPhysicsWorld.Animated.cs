@@ -10,10 +10,10 @@ namespace Leapstack.Engine;
 /// </summary>
 internal sealed partial class JitterPhysicsWorld
 {
-    private readonly List<Ragdoll> m_Animated = new();
-    private readonly List<Ragdoll> m_RagdollsToCheck = new();
+    private readonly List<Ragdoll> m_Animated = new(ListCapacity);
+    private readonly List<Ragdoll> m_RagdollsToCheck = new(ListCapacity);
     private readonly List<Transform> m_BoneScratch = new();
-    private readonly List<BodyLink> m_BoneLinkScratch = new();
+    private readonly List<BodyLink> m_BoneLinkScratch = new(ListCapacity);
     private readonly List<int> m_IndexScratch = new();
 
     /// <summary>A bone of <paramref name="rb"/>'s ragdoll changed: whether the ragdoll is animated is settled after the batch.</summary>

@@ -8,7 +8,7 @@ namespace Leapstack.Engine;
 /// </summary>
 internal sealed partial class JitterPhysicsWorld
 {
-    private readonly List<Ragdoll> m_Settling = new();
+    private readonly List<Ragdoll> m_Settling = new(ListCapacity);
 
     /// <summary>A bone turned dynamic: its ragdoll is watched until it rests or is switched back.</summary>
     private void WatchForRest(Rigidbody rb)

@@ -11,13 +11,13 @@ namespace Leapstack.Engine;
 /// </summary>
 internal sealed partial class JitterPhysicsWorld
 {
-    private readonly List<SceneComponent> m_Dirty = new();
-    private readonly List<SceneComponent> m_Batch = new();
-    private readonly List<BodyLink> m_Rebuild = new();
-    private readonly List<RigidBodyShape> m_ShapeScratch = new();
+    private readonly List<SceneComponent> m_Dirty = new(ListCapacity);
+    private readonly List<SceneComponent> m_Batch = new(ListCapacity);
+    private readonly List<BodyLink> m_Rebuild = new(ListCapacity);
+    private readonly List<RigidBodyShape> m_ShapeScratch = new(ListCapacity);
     private readonly List<Collider> m_ColliderScratch = new();
     private readonly List<RagdollJoint> m_JointScratch = new();
-    private readonly List<Arbiter> m_ArbiterScratch = new();
+    private readonly List<Arbiter> m_ArbiterScratch = new(ListCapacity);
     /// <summary>Below these speeds (world units and radians per second) for half a second a body may sleep.</summary>
     private const float SleepSpeed = 0.06f;
     private const float SleepAngularSpeed = 0.4f;

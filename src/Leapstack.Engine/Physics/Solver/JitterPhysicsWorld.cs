@@ -22,6 +22,9 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
 
     private const float StillAngle = 1e-5f;
 
+    /// <summary>Room in the lists a step fills (what changed, what is watched), so that the first knocks of a run do not grow them.</summary>
+    private const int ListCapacity = 64;
+
     private readonly World m_World;
     private readonly JWorld m_Solver;
     private readonly TriggerTracker m_Triggers;
@@ -383,10 +386,17 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         if (LinkOf(body) is { } l) m_Solver.ForceSleepIsland(l.Body.Island);
     }
 
+    /// <summary>Contacts at once that a body is made ready for: a bone or box touches a few shapes, a road segment may carry a heap of ragdolls.</summary>
+    private const int BodyContacts = 16;
+    private const int StaticContacts = 48;
+
     private JBody CreateSolverBody(MotionType motion)
     {
         var body = m_Solver.CreateRigidBody();
         body.MotionType = motion;
+        // Static bodies join no group of connected bodies.
+        if (motion == MotionType.Static) SolverBodyReserve.Reserve(body, StaticContacts, 0);
+        else SolverBodyReserve.Reserve(body, BodyContacts, BodyContacts);
         return body;
     }
 }

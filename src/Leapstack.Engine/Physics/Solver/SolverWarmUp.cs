@@ -1,5 +1,6 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
@@ -11,7 +12,8 @@ namespace Leapstack.Engine;
 /// made for contacts that ended (contact objects, islands, its lists and tables) and reuses it, but
 /// makes more whenever a step has more contacts than ever before: without this, the first knocks
 /// of a run (a human falling onto the road makes dozens of contacts at once) allocate in the frame.
-/// Here a pile of balls far below the level touches a slab and each other for two steps, and is removed.
+/// Here rows of joined balls far below the level touch a slab and each other for a few steps, turn
+/// kinematic and back, fall asleep together, are lifted off all at once and are removed.
 /// </summary>
 internal static class SolverWarmUp
 {
@@ -25,7 +27,7 @@ internal static class SolverWarmUp
         var bodies = new List<JBody>(Side * Side + 1);
         var origin = new JVector(0f, -1e5f, 0f);
         var floor = world.CreateRigidBody();
-        floor.AddShape(new BoxShape(Side * 2f * Radius + 2f, 1f, Side * 2f * Radius + 2f));
+        floor.AddShape(new BoxShape(Side * 3f * Radius + 2f, 1f, Side * 3f * Radius + 2f));
         floor.Position = origin;
         floor.MotionType = MotionType.Static;
         bodies.Add(floor);
@@ -35,13 +37,40 @@ internal static class SolverWarmUp
             {
                 var ball = world.CreateRigidBody();
                 ball.AddShape(new SphereShape(Radius));
-                // Overlapping the slab and their neighbours a little, so that every pair touches at once.
-                ball.Position = origin + new JVector((x - Side / 2) * 1.9f * Radius, 0.5f + 0.9f * Radius, (z - Side / 2) * 1.9f * Radius);
+                // Each row overlaps the slab and itself a little, so that its pairs touch at once; rows
+                // are apart and joined like the bones of a ragdoll, so that each is a group of its own.
+                ball.Position = origin + new JVector((x - Side / 2) * 2.5f * Radius, 0.5f + 0.9f * Radius, (z - Side / 2) * 1.9f * Radius);
+                if (z > 0) Join(world, bodies[^1], ball);
                 bodies.Add(ball);
             }
         }
         world.Step(step, false);
         world.Step(step, false);
+        // Knocked and resting again, as a ragdoll is: one row turns kinematic and back.
+        for (var z = 1; z <= Side; z++) bodies[z].MotionType = MotionType.Kinematic;
+        world.Step(step, false);
+        for (var z = 1; z <= Side; z++) bodies[z].MotionType = MotionType.Dynamic;
+        world.Step(step, false);
+        // Every group falls asleep in the same step.
+        for (var i = 1; i < bodies.Count; i++)
+        {
+            bodies[i].DeactivationThreshold = (1e6f, 1e6f);
+            bodies[i].DeactivationTime = TimeSpan.Zero;
+        }
+        world.Step(step, false);
+        world.Step(step, false);
+        // Woken, every contact breaks in the same step.
+        for (var i = 1; i < bodies.Count; i++) bodies[i].Position += new JVector(0f, 4f * Radius, 0f);
+        world.Step(step, false);
         for (var i = bodies.Count - 1; i >= 0; i--) world.Remove(bodies[i]);
+    }
+
+    private static void Join(JWorld world, JBody a, JBody b)
+    {
+        var anchor = (a.Position + b.Position) * 0.5f;
+        var axis = JVector.Normalize(b.Position - a.Position);
+        world.CreateConstraint<BallSocket>(a, b).Initialize(anchor);
+        world.CreateConstraint<ConeLimit>(a, b).Initialize(axis, AngularLimit.FromDegree(0f, 45f));
+        world.CreateConstraint<TwistAngle>(a, b).Initialize(axis, axis, AngularLimit.FromDegree(-20f, 20f));
     }
 }
