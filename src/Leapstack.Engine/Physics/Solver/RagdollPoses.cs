@@ -115,7 +115,7 @@ internal sealed class RagdollPoses
     {
         for (var i = 0; i < m_Chain.Length; i++)
         {
-            var local = Matrix4x4.CreateScale(s.Scale[i]) * Matrix4x4.CreateFromQuaternion(s.Rotation[i]) * Matrix4x4.CreateTranslation(s.Position[i]);
+            var local = Transform.LocalMatrix(s.Position[i], s.Rotation[i], s.Scale[i]);
             var p = m_Parent[i];
             var parentWorld = p < 0 ? s.AnchorWorld : into[p].Matrix;
             var parentRotation = p < 0 ? s.AnchorRotation : into[p].Rotation;
