@@ -7,8 +7,8 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Leapstack.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine textures, re-uploaded when a texture's version changes and dropped once
-/// unused for a while (every level load makes its own textures).
+/// GPU copies of engine textures, re-uploaded when a texture's version changes and dropped when a
+/// scene that no longer uses them is loaded (every level load makes its own textures).
 /// </summary>
 internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
 {
@@ -59,10 +59,7 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
         return gpu;
     }
 
-    /// <summary>
-    /// Lets the copies made ahead for a scene and never drawn (marked with a frame in the far future)
-    /// age from <paramref name="frame"/> on, like any copy last used then.
-    /// </summary>
+    /// <summary>Marks the copies marked with <paramref name="pinnedFrame"/> as last used in <paramref name="frame"/>.</summary>
     public void Unpin(int frame, int pinnedFrame)
     {
         foreach (var texture in m_Textures.Keys)
@@ -72,12 +69,12 @@ internal sealed class GpuTextures(GraphicsDevice device) : IDisposable
         }
     }
 
-    /// <summary>Drops the copies not used in the last <paramref name="keepFrames"/> frames.</summary>
-    public void Sweep(int frame, int keepFrames)
+    /// <summary>Drops the copies whose last use was not <paramref name="keptFrame"/>.</summary>
+    public void SweepAllBut(int keptFrame)
     {
         foreach (var (texture, entry) in m_Textures)
         {
-            if (frame - entry.LastUsedFrame > keepFrames) m_Stale.Add(texture);
+            if (entry.LastUsedFrame != keptFrame) m_Stale.Add(texture);
         }
         for (var i = 0; i < m_Stale.Count; i++)
         {

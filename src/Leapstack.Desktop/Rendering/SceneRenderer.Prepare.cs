@@ -10,7 +10,7 @@ namespace Leapstack.Desktop.Rendering;
 /// </summary>
 internal sealed partial class SceneRenderer
 {
-    /// <summary>The last-used frame of copies made ahead and not drawn yet: never old enough to be swept.</summary>
+    /// <summary>The last-used frame that marks a copy the loaded scene uses (drawn or made ahead).</summary>
     private const int Pinned = int.MaxValue / 2;
 
     private PrepareSchedule m_Schedule;
@@ -19,6 +19,28 @@ internal sealed partial class SceneRenderer
     {
         if (!m_Schedule.Due(world, out var newScene)) return;
         if (newScene) Unpin();
+        PrepareRenderers(world, view, stats);
+        PinUsed();
+        if (newScene) SweepUnpinned();
+    }
+
+    /// <summary>
+    /// The copies made or found for this scene are marked only after all were asked for: a copy
+    /// marked at once would look unused this frame and be taken by the next renderer with another tiling.
+    /// </summary>
+    private void PinUsed()
+    {
+        foreach (var copies in m_Meshes.Values)
+        {
+            foreach (var copy in copies)
+            {
+                if (copy.LastUsedFrame == m_Frame) copy.LastUsedFrame = Pinned;
+            }
+        }
+    }
+
+    private void PrepareRenderers(World world, in CameraView view, RenderStats stats)
+    {
         var components = world.AllComponents;
         for (var i = 0; i < components.Count; i++)
         {
@@ -27,8 +49,7 @@ internal sealed partial class SceneRenderer
             var mesh = r.MeshToPrepare;
             if (mesh is null) continue;
             var first = r.SharedMaterials[0];
-            var gpu = GetGpu(mesh, first, stats);
-            if (gpu.LastUsedFrame == m_Frame) gpu.LastUsedFrame = Pinned;
+            GetGpu(mesh, first, stats);
             foreach (var material in r.SharedMaterials)
             {
                 if (material.MainTexture is { } texture) m_Textures.Get(texture, Pinned);
@@ -36,16 +57,34 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    /// <summary>What the last scene made ahead and never drew ages from now on, like anything last drawn now.</summary>
+    /// <summary>Everything the last scene used counts as used a frame ago: the new scene marks what it uses again.</summary>
     private void Unpin()
     {
         foreach (var copies in m_Meshes.Values)
         {
             foreach (var copy in copies)
             {
-                if (copy.LastUsedFrame == Pinned) copy.LastUsedFrame = m_Frame;
+                if (copy.LastUsedFrame == Pinned) copy.LastUsedFrame = m_Frame - 1;
             }
         }
-        m_Textures.Unpin(m_Frame, Pinned);
+        m_Textures.Unpin(m_Frame - 1, Pinned);
+    }
+
+    /// <summary>Drops the GPU copies of meshes and textures the new scene does not use.</summary>
+    private void SweepUnpinned()
+    {
+        foreach (var (mesh, copies) in m_Meshes)
+        {
+            for (var i = copies.Count - 1; i >= 0; i--)
+            {
+                if (copies[i].LastUsedFrame == Pinned) continue;
+                copies[i].Dispose();
+                copies.RemoveAt(i);
+            }
+            if (copies.Count == 0) m_Stale.Add(mesh);
+        }
+        for (var i = 0; i < m_Stale.Count; i++) m_Meshes.Remove(m_Stale[i]);
+        m_Stale.Clear();
+        m_Textures.SweepAllBut(Pinned);
     }
 }

@@ -19,9 +19,6 @@ namespace Leapstack.Desktop.Rendering;
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
 {
-    private const int CacheSweepInterval = 120;
-    private const int CacheKeepFrames = 300;
-
     private readonly GraphicsDevice m_Device;
     private readonly BasicEffect m_Effect;
     private readonly GpuTextures m_Textures;
@@ -112,7 +109,6 @@ internal sealed partial class SceneRenderer : IDisposable
         m_Opaque.Clear();
         m_Transparent.Clear();
 
-        if (m_Frame % CacheSweepInterval == 0) SweepCache();
     }
 
     private void SetupEffect(RenderSettings settings, XnaMatrix view, XnaMatrix projection)
@@ -190,8 +186,8 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>
     /// The GPU copy of a mesh with the material's texture offset and tiling baked in. Renderers that
     /// share a mesh under different tilings (walls of different heights) each get their own copy; a copy
-    /// not yet used this frame is re-used when a tiling changes (a scrolling texture), so the copies
-    /// stay as many as the tilings drawn in one frame.
+    /// not yet used this frame (nor kept for a renderer not drawn yet) is re-used when a tiling changes
+    /// (a scrolling texture), so the copies stay as many as the tilings drawn in one frame.
     /// </summary>
     private GpuMesh GetGpu(Mesh mesh, Material material, RenderStats stats)
     {
@@ -208,7 +204,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             var copy = copies[i];
             if (copy.UvOffset == offset && copy.UvScale == scale) gpu = copy;
-            else if (spare is null && copy.LastUsedFrame != m_Frame) spare = copy;
+            else if (spare is null && copy.LastUsedFrame != m_Frame && copy.LastUsedFrame != Pinned) spare = copy;
         }
         if (gpu is null)
         {
@@ -280,23 +276,6 @@ internal sealed partial class SceneRenderer : IDisposable
         if (m.Additive) m_Device.BlendState = BlendState.Additive;
         else if (m.Transparent) m_Device.BlendState = BlendState.NonPremultiplied;
         m_Device.RasterizerState = m.DoubleSided ? m_CullNone : m_CullBack;
-    }
-
-    private void SweepCache()
-    {
-        foreach (var (mesh, copies) in m_Meshes)
-        {
-            for (var i = copies.Count - 1; i >= 0; i--)
-            {
-                if (m_Frame - copies[i].LastUsedFrame <= CacheKeepFrames) continue;
-                copies[i].Dispose();
-                copies.RemoveAt(i);
-            }
-            if (copies.Count == 0) m_Stale.Add(mesh);
-        }
-        for (var i = 0; i < m_Stale.Count; i++) m_Meshes.Remove(m_Stale[i]);
-        m_Stale.Clear();
-        m_Textures.Sweep(m_Frame, CacheKeepFrames);
     }
 
     public void Dispose()
