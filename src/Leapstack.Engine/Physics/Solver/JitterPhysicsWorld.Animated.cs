@@ -83,6 +83,8 @@ internal sealed partial class JitterPhysicsWorld
             var link = m_BoneLinkScratch[i];
             link.Animated = true;
             link.Following = false;
+            // A pose handed over later would wake it in the solver again.
+            link.PoseNoted = false;
             link.WakeVelocity = null;
             link.WakeAngularVelocity = null;
             link.Body.Velocity = default;
