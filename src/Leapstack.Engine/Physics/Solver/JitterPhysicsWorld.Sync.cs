@@ -335,6 +335,7 @@ internal sealed partial class JitterPhysicsWorld
         body.Position = JitterMath.ToSolver(t.Position);
         link.Shapes.Clear();
         JitterShapes.Build(link.Component, t.Position, t.Rotation, Vec3.Zero, link.Shapes);
+        SolverBodyReserve.ReserveShapes(body, link.Shapes.Count);
         for (var i = 0; i < link.Shapes.Count; i++) body.AddShape(link.Shapes[i], MassInertiaUpdateMode.Preserve);
         link.StaticBody = body;
         link.SyncedVersion = t.Version;

@@ -64,19 +64,39 @@ internal static class JitterShapes
         return new TransformedShape(shape, JitterMath.ToSolver(offset), identityRot ? JMatrix.Identity : JitterMath.Rotation(rotation));
     }
 
+    /// <summary>
+    /// Scratch for a mesh's vertices and indices: the solver's triangle mesh copies what it is given,
+    /// so a level load of many road segments need not make two arrays per segment for it. One per
+    /// thread, as worlds on different threads (tests) build at the same time.
+    /// </summary>
+    [ThreadStatic] private static JVector[]? s_Vertices;
+    [ThreadStatic] private static int[]? s_Indices;
+
     private static void AddMesh(MeshCollider collider, Vec3 framePosition, Quat inverse, Vec3 centerOfMass, List<RigidBodyShape> into)
     {
         var mesh = collider.SharedMesh;
         if (mesh is null || mesh.TriangleCount == 0) return;
         var m = collider.Transform.LocalToWorld;
         var source = mesh.Vertices;
-        var vertices = new JVector[source.Length];
+        var vertices = s_Vertices is { } v && v.Length >= source.Length ? v : s_Vertices = new JVector[source.Length];
         for (var i = 0; i < source.Length; i++)
         {
             var world = Vec3.Transform(source[i], m);
             vertices[i] = JitterMath.ToSolver(Vec3.Transform(world - framePosition, inverse) - centerOfMass);
         }
-        var triangleMesh = new TriangleMesh(vertices, mesh.Triangles, true);
-        foreach (var shape in TriangleShape.CreateAllShapes(triangleMesh)) into.Add(shape);
+        var indexCount = 0;
+        for (var sub = 0; sub < mesh.SubMeshCount; sub++) indexCount += mesh.GetIndexCount(sub);
+        var indices = s_Indices is { } n && n.Length >= indexCount ? n : s_Indices = new int[indexCount];
+        var at = 0;
+        for (var sub = 0; sub < mesh.SubMeshCount; sub++)
+        {
+            var count = mesh.GetIndexCount(sub);
+            Array.Copy(mesh.GetTriangles(sub), 0, indices, at, count);
+            at += count;
+        }
+        var triangleMesh = new TriangleMesh(vertices.AsSpan(0, source.Length), indices.AsSpan(0, indexCount), true);
+        var triangles = triangleMesh.Indices.Length;
+        if (into.Capacity < into.Count + triangles) into.Capacity = into.Count + triangles;
+        for (var i = 0; i < triangles; i++) into.Add(new TriangleShape(triangleMesh, i));
     }
 }

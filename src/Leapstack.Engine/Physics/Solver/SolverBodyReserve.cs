@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -31,6 +32,23 @@ internal static class SolverBodyReserve
             return false;
         }
     }
+
+    /// <summary>Room for <paramref name="shapes"/> shapes, so that a road segment's triangles are added without the list growing by doubling.</summary>
+    public static void ReserveShapes(JBody body, int shapes)
+    {
+        if (s_Unavailable) return;
+        try
+        {
+            Shapes(body).EnsureCapacity(shapes);
+        }
+        catch (MissingFieldException)
+        {
+            s_Unavailable = true;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<RigidBodyShape> Shapes(JBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(JBody body);
