@@ -46,6 +46,7 @@ public sealed partial class StairsBehaviour : SingletonMB<StairsBehaviour>
 
     /// <summary>Burst played where the chest opens.</summary>
     public Template? m_ChestSplash;
+    private ParticleSystem? m_Splash;
 
     private SceneObject? chest;
 
@@ -120,6 +121,8 @@ public sealed partial class StairsBehaviour : SingletonMB<StairsBehaviour>
         if (chestPrefab is null) return;
         chest = World.Instantiate(chestPrefab, centre + new Vec3(0, 0.1f, 0), Rotations.Euler(0, 180f, 0));
         chest.Transform.LocalScale = new Vec3(0.5f, 0.5f, 0.5f);
+        // The chest's burst is made with it, not when the kick opens it in the middle of a frame.
+        if (m_ChestSplash is not null) m_Splash = World.Instantiate(m_ChestSplash, chest.Transform.Position, Rotations.Euler(-90f, 0f, 0f)).GetComponentInChildren<ParticleSystem>();
     }
 
     /// <summary>
@@ -131,11 +134,7 @@ public sealed partial class StairsBehaviour : SingletonMB<StairsBehaviour>
         if (chest == null) return;
         ChestOpened = true;
         chest.GetComponent<AnimGraph>()?.SetBool(TamberConstants.Animations.Chest.c_CHEST_OPEN_ANIMATION_KEY, true);
-        if (m_ChestSplash is not null)
-        {
-            var splash = World.Instantiate(m_ChestSplash, chest.Transform.Position, Rotations.Euler(-90f, 0f, 0f));
-            splash.GetComponentInChildren<ParticleSystem>()?.Play();
-        }
+        m_Splash?.Play();
         ShowCoins(_CoinCount);
     }
 
