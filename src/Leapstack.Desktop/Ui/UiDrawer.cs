@@ -32,6 +32,10 @@ internal sealed partial class UiDrawer : IDisposable
 
     /// <summary>Outlines wider than this (in pixels) get a second, inner ring.</summary>
     private const float ThickOutlinePx = 3f;
+
+    /// <summary>An inline icon's side as a share of the type's size; its run is one type size wide, leaving a small gap after it.</summary>
+    private const float InlineIconShare = 0.92f;
+
     private RenderStats? m_Stats;
 
     private sealed class TextLayout
@@ -247,7 +251,7 @@ internal sealed partial class UiDrawer : IDisposable
         var outlinePx = text.OutlineWidth * node.PixelScale.Y;
         var shadow = XnaConvert.Premultiplied(text.ShadowColor, node.Alpha);
         var shadowPx = new Vector2(text.ShadowOffset.X * node.PixelScale.X, text.ShadowOffset.Y * node.PixelScale.Y);
-        var iconSize = pixelSize * 0.92f;
+        var iconSize = pixelSize * InlineIconShare;
         for (var l = 0; l < lines.Count; l++)
         {
             var runs = lines[l];
@@ -266,7 +270,7 @@ internal sealed partial class UiDrawer : IDisposable
                     if (UiSprite.Inline(run.Sprite) is { } sprite)
                     {
                         // Drawn from the raster size like the type, so a popping label makes no new icon texture.
-                        var texture = m_Sprites.Get(sprite, raster * 0.92f, raster * 0.92f, 0);
+                        var texture = m_Sprites.Get(sprite, raster * InlineIconShare, raster * InlineIconShare, 0);
                         var top = y + (lineHeight - iconSize) * 0.5f;
                         Blit(texture, x, top, iconSize, iconSize, null, XnaConvert.Premultiplied(Rgba.White, node.Alpha * text.Color.A));
                     }
@@ -337,7 +341,7 @@ internal sealed partial class UiDrawer : IDisposable
             var total = 0f;
             for (var r = 0; r < runs.Length; r++)
             {
-                // The inline icon is 0.92 of the type's size, with a small gap after it.
+                // An inline icon's run is one type size wide (see InlineIconShare).
                 widths[r] = runs[r].IsSprite ? raster : font?.MeasureString(runs[r].Text).X ?? 0f;
                 total += widths[r];
             }

@@ -31,24 +31,4 @@ public static class TwoBoneIk
         }
         return root + dir * along + Vec3.Normalize(bend) * off;
     }
-
-    /// <summary>
-    /// Turns <paramref name="upper"/> and <paramref name="lower"/> so that <paramref name="end"/> reaches
-    /// <paramref name="target"/>, blended by <paramref name="weight"/>; the end keeps its world rotation.
-    /// </summary>
-    public static void Solve(Transform upper, Transform lower, Transform end, Vec3 target, Vec3 bendHint, float weight)
-    {
-        if (weight <= 0f) return;
-        var a = upper.Position;
-        var b = lower.Position;
-        var c = end.Position;
-        var endRotation = end.Rotation;
-        var goal = weight >= 1f ? target : Mathx.LerpUnclamped(c, target, weight);
-        var mid = SolveMiddle(a, goal, Vec3.Distance(a, b), Vec3.Distance(b, c), bendHint);
-        upper.Rotation = Quat.Normalize(Rotations.FromToRotation(b - a, mid - a) * upper.Rotation);
-        var newMid = lower.Position;
-        var newEnd = end.Position;
-        lower.Rotation = Quat.Normalize(Rotations.FromToRotation(newEnd - newMid, goal - newMid) * lower.Rotation);
-        end.Rotation = endRotation;
-    }
 }

@@ -36,7 +36,7 @@ public static class UiLayout
             var k = camera.PixelsPerUnitAt(p.Z, screenHeight) * canvas.WorldWidth / canvas.ReferenceWidth;
             var size = new Vec2(canvas.ReferenceWidth, canvas.ReferenceHeight);
             var frame = new Frame(new Vec2(p.X - size.X * k * 0.5f, p.Y + size.Y * k * 0.5f), new Vec2(k, -k));
-            Visit(canvas.SceneObject, Vec2.Zero, size, frame, new Origin(k, true, everything), 1f, true, true, into, isRoot: true);
+            Visit(canvas.SceneObject, Vec2.Zero, size, frame, new CanvasTraits(k, true, everything), 1f, true, true, into, isRoot: true);
         }
         for (var c = 0; c < canvases.Count; c++)
         {
@@ -46,7 +46,7 @@ public static class UiLayout
             var size = new Vec2(screenWidth / k, screenHeight / k);
             // Reference units have y up; window pixels have y down from the top.
             var frame = new Frame(new Vec2(0, screenHeight), new Vec2(k, -k));
-            Visit(canvas.SceneObject, Vec2.Zero, size, frame, new Origin(k, false, everything), 1f, true, true, into, isRoot: true);
+            Visit(canvas.SceneObject, Vec2.Zero, size, frame, new CanvasTraits(k, false, everything), 1f, true, true, into, isRoot: true);
         }
     }
 
@@ -59,9 +59,9 @@ public static class UiLayout
     /// What every element of one canvas shares: its pixels per reference unit, whether it stands in
     /// the world, and whether elements that are off are laid out too.
     /// </summary>
-    private readonly record struct Origin(float Scale, bool InWorld, bool Everything);
+    private readonly record struct CanvasTraits(float Scale, bool InWorld, bool Everything);
 
-    private static void Visit(SceneObject obj, Vec2 parentMin, Vec2 parentSize, Frame parentFrame, Origin canvas,
+    private static void Visit(SceneObject obj, Vec2 parentMin, Vec2 parentSize, Frame parentFrame, CanvasTraits canvas,
         float alpha, bool interactable, bool blocks, List<UiNode> into, bool isRoot)
     {
         if (!canvas.Everything && !obj.ActiveInHierarchy) return;

@@ -35,8 +35,6 @@ internal struct BarMotion
         Eased = 1f;
     }
 
-    public void Stop() => Running = false;
-
     /// <summary>Advances by <paramref name="dt"/>; true on the step that reaches the end (never for a yoyo).</summary>
     public bool Step(float dt)
     {

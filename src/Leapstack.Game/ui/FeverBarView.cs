@@ -114,11 +114,6 @@ public sealed class FeverBarView : Window
     {
         var bar = m_InnerBar;
         if (bar is null) return;
-        if (m_Flash.Running)
-        {
-            m_Flash.Finish();
-            bar.Color = m_FlashTo;
-        }
         bar.Color = _StartColor;
         m_FlashFrom = _StartColor;
         m_FlashTo = _EndColor;

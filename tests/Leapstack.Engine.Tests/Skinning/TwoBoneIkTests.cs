@@ -30,40 +30,4 @@ public class TwoBoneIkTests
         var side = mid - dir * Vec3.Dot(mid, dir);
         if (side.LengthSquared() > 1e-8f) Assert.True(Vec3.Dot(side, hint - dir * Vec3.Dot(hint, dir)) > 0, "bends towards the hint");
     }
-
-    [Fact]
-    public void TransformsReachTheTargetAndTheEndKeepsItsRotation()
-    {
-        using var world = new World(new SceneRegistry(), new WorldOptions { ThrowOnHookException = true });
-        var hip = new SceneObject(world, "hip").Transform;
-        hip.Position = new Vec3(1, 1, 1);
-        var knee = new SceneObject(world, "knee", hip).Transform;
-        knee.LocalPosition = new Vec3(0, -0.5f, 0);
-        var foot = new SceneObject(world, "foot", knee).Transform;
-        foot.LocalPosition = new Vec3(0, -0.4f, 0);
-        var footRotation = foot.Rotation;
-        var target = new Vec3(1.2f, 0.3f, 1.3f);
-
-        TwoBoneIk.Solve(hip, knee, foot, target, Vec3.UnitZ, 1f);
-
-        Assert.True(Vec3.Distance(target, foot.Position) < 1e-3f, $"foot at {foot.Position}");
-        Assert.Equal(0.5f, Vec3.Distance(hip.Position, knee.Position), 3);
-        Assert.True(Rotations.Angle(footRotation, foot.Rotation) < 0.1f);
-        Assert.True(knee.Position.Z > 1.15f, "the knee bends forward");
-    }
-
-    [Fact]
-    public void HalfWeightGoesHalfWay()
-    {
-        using var world = new World(new SceneRegistry(), new WorldOptions { ThrowOnHookException = true });
-        var hip = new SceneObject(world, "hip").Transform;
-        var knee = new SceneObject(world, "knee", hip).Transform;
-        knee.LocalPosition = new Vec3(0, -0.5f, 0);
-        var foot = new SceneObject(world, "foot", knee).Transform;
-        foot.LocalPosition = new Vec3(0, -0.4f, 0);
-
-        TwoBoneIk.Solve(hip, knee, foot, new Vec3(0, -0.5f, 0), Vec3.UnitZ, 0.5f);
-
-        Assert.True(Vec3.Distance(new Vec3(0, -0.7f, 0), foot.Position) < 1e-3f, $"foot at {foot.Position}");
-    }
 }
