@@ -80,6 +80,9 @@ internal sealed partial class UiDrawer
         }
         var expected = text.ExpectedTexts;
         for (var i = 0; i < expected.Count; i++) PrepareExpected(node, text, expected[i], raster);
+        // A label that is empty until its first value gets its widths' arrays in the shape of what it
+        // will show; its version is left alone, so that first value is still measured, into them.
+        if (text.Text.Length == 0 && expected.Count > 0) Measure(UiRichText.Parse(expected[0]), m_Fonts.Get(raster, expected[0]), raster, LayoutOf(text));
     }
 
     private void PrepareExpected(in UiNode node, UiText text, string expected, int raster)

@@ -307,16 +307,22 @@ internal sealed partial class UiDrawer : IDisposable
     /// <summary>The widths of a label's runs and lines at <paramref name="raster"/> pixels, measured again only when its text or size changed.</summary>
     private TextLayout Layout(UiText text, SpriteFontBase? font, int raster)
     {
-        if (!m_Layouts.TryGetValue(text, out var layout))
-        {
-            layout = new TextLayout();
-            m_Layouts[text] = layout;
-        }
+        var layout = LayoutOf(text);
         if (layout.Version == text.Version && layout.PixelSize == raster) return layout;
         var lines = text.Lines;
         layout.Version = text.Version;
         layout.PixelSize = raster;
         Measure(lines, font, raster, layout);
+        return layout;
+    }
+
+    private TextLayout LayoutOf(UiText text)
+    {
+        if (!m_Layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            m_Layouts[text] = layout;
+        }
         return layout;
     }
 
