@@ -26,7 +26,6 @@ public sealed class AnimGraph : SceneComponent
         public int QuietVersion;
     }
 
-
     private AnimGraphDefinition? m_Definition;
     private bool m_Bound;
     // Every kind in one array: triggers and bools as 0 or 1, ints as whole floats (exact to 2^24).
