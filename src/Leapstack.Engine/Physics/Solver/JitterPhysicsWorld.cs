@@ -108,6 +108,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         }
         else FollowWithoutSolver();
         WriteBack();
+        if (solverNeeded) CheckAdrift(dt);
         SettleRagdolls(dt);
         m_World.Time.FixedTime += dt;
         StepCount++;
@@ -257,6 +258,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             link.SyncedRotation = rotation;
             body.Position = JitterMath.ToSolver(position);
             body.Orientation = JitterMath.ToSolver(rotation);
+            m_StaticFloorStale = true;
         }
     }
 
