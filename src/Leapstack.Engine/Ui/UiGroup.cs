@@ -17,4 +17,11 @@ public sealed class UiGroup : SceneComponent
 
     public bool Interactable { get; set; } = true;
     public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>
+    /// False for a subtree never shown while the game runs (end screens, settings and pause panels):
+    /// a backend that makes a scene's glyphs and sprites ahead leaves it out, so the scene holds only
+    /// what its running frames may draw, and makes the subtree's when it is first shown instead.
+    /// </summary>
+    public bool PrepareAhead { get; set; } = true;
 }

@@ -11,7 +11,8 @@ public static class UiLayout
 
     /// <summary>
     /// Lays out every canvas of the scene, those switched off and their hidden elements included, as
-    /// they would stand if they were on: what a backend prepares when a scene is loaded.
+    /// they would stand if they were on: what a backend prepares when a scene is loaded. Subtrees whose
+    /// <see cref="UiGroup.PrepareAhead"/> is false are left out.
     /// </summary>
     public static void CollectEverything(World world, float screenWidth, float screenHeight, List<UiNode> into, List<UiCanvas> scratch)
     {
@@ -83,6 +84,7 @@ public static class UiLayout
             }
         }
         var group = obj.GetComponent<UiGroup>();
+        if (canvas.Everything && group is { PrepareAhead: false }) return;
         if (group is not null && group.Enabled)
         {
             alpha *= group.Alpha;

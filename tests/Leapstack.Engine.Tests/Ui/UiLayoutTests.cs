@@ -185,11 +185,15 @@ public sealed class UiLayoutTests
         hidden.SetActive(false);
         var off = Canvas(host).Canvas;
         off.SetActive(false);
+        var endScreen = Element(canvas, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(10, 10));
+        endScreen.AddComponent<UiGroup>().PrepareAhead = false;
+        var inEndScreen = Element(endScreen, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(10, 10));
         var nodes = new List<UiNode>();
         var scratch = new List<UiCanvas>();
 
         UiLayout.CollectEverything(world, 1080, 1920, nodes, scratch);
 
+        Assert.DoesNotContain(nodes, n => ReferenceEquals(n.Object, endScreen) || ReferenceEquals(n.Object, inEndScreen));
         Assert.Contains(nodes, n => ReferenceEquals(n.Object, hidden));
         Assert.Same(label, NodeOf(nodes, below).Text);
         Assert.Equal(new Vec2(40, 20), NodeOf(nodes, popping).Size);
@@ -197,5 +201,6 @@ public sealed class UiLayoutTests
         UiLayout.Collect(world, 1080, 1920, nodes);
         Assert.Equal(0f, NodeOf(nodes, popping).Size.X);
         Assert.DoesNotContain(nodes, n => ReferenceEquals(n.Object, hidden) || ReferenceEquals(n.Object, off));
+        Assert.Contains(nodes, n => ReferenceEquals(n.Object, inEndScreen));
     }
 }

@@ -10,6 +10,7 @@ public static class DebugScreen
     public static DebugView Build(SceneObject canvas)
     {
         var (root, group) = GameUi.Screen(canvas, "DebugView");
+        group.PrepareAhead = false;
         var view = root.AddComponent<DebugView>();
         view.m_Group = group;
         CardViewKit.Button("Cohorts", GameUi.Column(root), new Vec2(1f, 0f), new Vec2(-40, 40), new Vec2(320, 110), Caption, CardViewKit.Blue, CardViewKit.BlueEdge, 50, view.OpenCohortDebugMenu);

@@ -16,6 +16,7 @@ public static class FailureScreen
     public static FailureView Build(SceneObject canvas)
     {
         var (root, group) = GameUi.Screen(canvas, "FailureView");
+        group.PrepareAhead = false;
         GameUi.Dimmer(root, Dim);
         var column = GameUi.Column(root);
         var middle = new Vec2(0.5f, 0.5f);

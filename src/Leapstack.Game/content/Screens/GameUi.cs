@@ -24,6 +24,8 @@ public static class GameUi
     {
         var screens = Canvas(world, "Screens", ScreensSortOrder);
         var overlay = Canvas(world, "Overlay", OverlaySortOrder);
+        // Settings, pause and quit panels are never shown while the game runs.
+        overlay.AddComponent<UiGroup>().PrepareAhead = false;
         InGameScreen.Build(screens);
         var menu = MenuScreen.Build(screens);
         var failure = FailureScreen.Build(screens);

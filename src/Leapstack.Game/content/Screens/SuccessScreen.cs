@@ -12,6 +12,7 @@ public static class SuccessScreen
     public static SuccessView Build(SceneObject canvas)
     {
         var (root, group) = GameUi.Screen(canvas, "SuccessView");
+        group.PrepareAhead = false;
         var column = GameUi.Column(root);
         var middle = new Vec2(0.5f, 0.5f);
         var title = CardViewKit.Element("LevelClearTxt", column, middle, new Vec2(0, 420), new Vec2(1040, 240));
