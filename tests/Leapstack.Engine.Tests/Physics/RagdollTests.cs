@@ -166,6 +166,25 @@ public class RagdollTests
     }
 
     [Fact]
+    public void RagdollFallingBelowEverythingLeavesTheBroadPhaseAndStillLandsOnWhatAppearsUnderIt()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road(4);
+        var faller = scene.Human(new Vec3(5f, 0f, 1f), dynamic: true, "faller");
+        scene.RunSeconds(1f);
+        // Some five units below the road, nothing is left that it could hit: its bones carry no shapes.
+        var pelvis = faller.Pelvis!;
+        Assert.InRange(pelvis.Transform.Position.Y, -8f, -3f);
+        foreach (var body in faller.Bodies) Assert.Empty(((BodyLink)body.Link!).Body.Shapes);
+
+        // A ledge appears a few units under it: the bones take their shapes back in time and it lands.
+        var ledgeTop = pelvis.Transform.Position.Y - 4f;
+        scene.StaticBox("ledge", new Vec3(5f, ledgeTop - 0.5f, 1f), new Vec3(4f, 1f, 4f));
+        scene.RunSeconds(3f);
+        foreach (var body in faller.Bodies) Assert.InRange(body.Transform.Position.Y, ledgeTop - 0.01f, ledgeTop + 0.3f);
+    }
+
+    [Fact]
     public void KnockingARagdollAllocatesNothing()
     {
         using var scene = new PhysicsScene();

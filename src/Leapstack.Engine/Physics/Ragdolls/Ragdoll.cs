@@ -35,6 +35,9 @@ public sealed class Ragdoll : SceneComponent
     /// <summary>Kept by the physics: every bone kinematic without collisions, so the bones sleep in the solver and only their poses are recorded.</summary>
     internal bool Animated { get; set; }
     internal bool AnimationChecked { get; set; }
+
+    /// <summary>Kept by the physics: fell below everything it could hit, its bones' shapes are out of the broad phase.</summary>
+    internal bool Adrift { get; set; }
     internal RagdollPoses? Poses { get; set; }
 
     internal void Add(Rigidbody body)

@@ -53,6 +53,13 @@ internal sealed class BodyLink(Rigidbody component, JBody body, int depth)
     /// <summary>
     /// Whether the solver body holds the colliders' shapes. A kinematic body that collides with nothing
     /// holds none: it still follows its transform and drives its joints, without any broad-phase upkeep.
+    /// Nor does an adrift bone.
     /// </summary>
-    public bool CarriesShapes => !Kinematic || DetectCollisions;
+    public bool CarriesShapes => (!Kinematic || DetectCollisions) && !Adrift;
+
+    /// <summary>A bone of a ragdoll that fell below everything it could hit: its shapes are out of the broad phase (see <see cref="JitterPhysicsWorld"/>'s adrift ragdolls).</summary>
+    public bool Adrift { get; set; }
+
+    /// <summary>How far (solver units) the shapes of this body reach from its centre, noted while they were on it.</summary>
+    public float Reach { get; set; }
 }

@@ -39,6 +39,7 @@ internal sealed partial class JitterPhysicsWorld
 
     private void Unwatch(int index)
     {
+        EndAdrift(m_Settling[index]);
         m_Settling[index].Settling = false;
         m_Settling.RemoveAt(index);
     }

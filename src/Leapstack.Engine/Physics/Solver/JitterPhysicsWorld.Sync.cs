@@ -321,6 +321,7 @@ internal sealed partial class JitterPhysicsWorld
         {
             m_Solver.Remove(link.StaticBody);
             link.StaticBody = null;
+            m_StaticFloorStale = true;
         }
         link.Shapes.Clear();
     }
@@ -338,6 +339,7 @@ internal sealed partial class JitterPhysicsWorld
         SolverBodyReserve.ReserveShapes(body, link.Shapes.Count);
         for (var i = 0; i < link.Shapes.Count; i++) body.AddShape(link.Shapes[i], MassInertiaUpdateMode.Preserve);
         link.StaticBody = body;
+        m_StaticFloorStale = true;
         link.SyncedVersion = t.Version;
         link.SyncedScale = t.LossyScale;
         link.SyncedPosition = t.Position;

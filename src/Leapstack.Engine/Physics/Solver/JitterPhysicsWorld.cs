@@ -53,7 +53,10 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             Gravity = JitterMath.ToSolver(m_Gravity),
         };
         m_Solver.DynamicTree.Filter = CollisionFilter.Accepts;
-        SolverWarmUp.Run(m_Solver, StepLength);
+        // The warm-up is for frames drawn in a window, which must not allocate. A world that nothing
+        // draws (a headless tool) has no such budget and is spared its 40 ms at the start; the solver's
+        // pools only grow later there, and every body of a campaign moves exactly as with the warm-up.
+        if (!world.Options.SkinOnDemand) SolverWarmUp.Run(m_Solver, StepLength);
     }
 
     public Vec3 Gravity
@@ -108,6 +111,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         }
         else FollowWithoutSolver();
         WriteBack();
+        if (solverNeeded) CheckAdrift(dt);
         SettleRagdolls(dt);
         m_World.Time.FixedTime += dt;
         StepCount++;
@@ -257,6 +261,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             link.SyncedRotation = rotation;
             body.Position = JitterMath.ToSolver(position);
             body.Orientation = JitterMath.ToSolver(rotation);
+            m_StaticFloorStale = true;
         }
     }
 
