@@ -3,7 +3,7 @@ using Leapstack.Engine;
 namespace Leapstack.Desktop.Rendering;
 
 /// <summary>
-/// When a scene is loaded (and while it settles, see <see cref="PrepareSchedule"/>), every renderer of it, those switched off included (the frozen humans'
+/// When a scene has settled after its load (see <see cref="PrepareSchedule"/>), every renderer of it, those switched off included (the frozen humans'
 /// skins, particle systems before their first burst), is prepared as if it were drawn: its geometry
 /// is built, its GPU buffers and textures are made and kept until it is first drawn. A landing, a
 /// burst or a newly seen object then uploads into what exists instead of allocating.
@@ -13,15 +13,17 @@ internal sealed partial class SceneRenderer
     /// <summary>The last-used frame that marks a copy the loaded scene uses (drawn or made ahead).</summary>
     private const int Pinned = int.MaxValue / 2;
 
-    private PrepareSchedule m_Schedule;
+    private PrepareSchedule m_Schedule = new(0);
 
     private void Prepare(World world, in CameraView view, RenderStats stats)
     {
-        if (!m_Schedule.Due(world, out var newScene)) return;
+        var due = m_Schedule.Due(world, out var newScene);
+        // Unpinned at once, the last scene's copies can serve the new scene's first frames as spares.
         if (newScene) Unpin();
+        if (!due) return;
         PrepareRenderers(world, view, stats);
         PinUsed();
-        if (newScene) SweepUnpinned();
+        SweepUnpinned();
     }
 
     /// <summary>

@@ -7,8 +7,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Leapstack.Desktop.Ui;
 
 /// <summary>
-/// Everything a scene's interface may draw is made when the scene is loaded (again while it
-/// settles, see <see cref="PrepareSchedule"/>, and when the window changes size): the font faces its texts need, their glyphs at the sizes they are drawn at
+/// Everything a scene's interface may draw is made once the scene has settled (the frame after its
+/// renderers are prepared, see <see cref="PrepareSchedule"/>, and again when the window changes size): the font faces its texts need, their glyphs at the sizes they are drawn at
 /// (every size of the ladder for labels in the world), the texts a label will show later, the sprite
 /// textures of its images and the sprite batch's room. A running frame then draws without allocating.
 /// It is all drawn once far outside the window.
@@ -23,13 +23,13 @@ internal sealed partial class UiDrawer
     private readonly List<UiNode> m_Prepared = new();
     private readonly List<UiCanvas> m_AllCanvases = new();
     private readonly TextLayout m_Scratch = new();
-    private PrepareSchedule m_Schedule;
+    private PrepareSchedule m_Schedule = new(1);
     private (int Width, int Height) m_PreparedSize;
 
     private void Prepare(World world, int width, int height)
     {
         var due = m_Schedule.Due(world, out _);
-        if (!due && m_PreparedSize == (width, height)) return;
+        if (!due && (!m_Schedule.Done || m_PreparedSize == (width, height))) return;
         m_PreparedSize = (width, height);
         UiLayout.CollectEverything(world, width, height, m_Prepared, m_AllCanvases);
         m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,
