@@ -7,8 +7,12 @@ using XnaVec3 = Microsoft.Xna.Framework.Vector3;
 namespace Leapstack.Desktop.Rendering;
 
 /// <summary>
-/// The GPU copy of one engine mesh: one vertex buffer and one index buffer holding every submesh.
-/// Uploaded when the mesh's version changes (and only then); dynamic meshes keep a growing dynamic buffer.
+/// The GPU copy of one engine mesh: one vertex buffer and one index buffer holding every submesh,
+/// uploaded when the mesh's version changes (and only then). A dynamic mesh (skins, particles,
+/// trails) changes nearly every frame: its vertices are kept in arrays of its own, sized once for
+/// the mesh's arrays, and drawn straight from them (<see cref="Draw"/>). MonoGame's buffer
+/// <c>SetData</c> asks <c>Marshal.SizeOf</c> for the element size on every call, and in the native
+/// (AOT) build that look-up allocates, so uploading the skins each frame allocated in every frame.
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
@@ -17,6 +21,9 @@ internal sealed class GpuMesh : IDisposable
 
     private VertexBuffer? m_VertexBuffer;
     private IndexBuffer? m_IndexBuffer;
+    private MeshVertex[] m_DynamicVertices = [];
+    private int[] m_DynamicIndices = [];
+    private int m_DynamicVertexCount;
     private int[] m_SubStart = [];
     private int[] m_SubCount = [];
 
@@ -24,8 +31,12 @@ internal sealed class GpuMesh : IDisposable
     public Vec2 UvOffset { get; private set; }
     public Vec2 UvScale { get; private set; } = Vec2.One;
     public int LastUsedFrame { get; set; }
-    public VertexBuffer? VertexBuffer => m_VertexBuffer;
-    public IndexBuffer? IndexBuffer => m_IndexBuffer;
+
+    /// <summary>The copy of a dynamic mesh, drawn from its own arrays instead of buffers.</summary>
+    public bool IsDynamic { get; private set; }
+
+    /// <summary>Something was uploaded that can be drawn.</summary>
+    public bool Drawable => IsDynamic ? m_DynamicVertexCount > 0 : m_VertexBuffer is not null && m_IndexBuffer is not null;
 
     public int SubMeshStart(int sub) => sub < m_SubStart.Length ? m_SubStart[sub] : 0;
     public int SubMeshIndexCount(int sub) => sub < m_SubCount.Length ? m_SubCount[sub] : 0;
@@ -39,13 +50,15 @@ internal sealed class GpuMesh : IDisposable
         Version = mesh.Version;
         UvOffset = uvOffset;
         UvScale = uvScale;
+        IsDynamic = mesh.IsDynamic;
+        m_DynamicVertexCount = 0;
         var subs = mesh.SubMeshCount;
         if (m_SubStart.Length != subs)
         {
             m_SubStart = new int[subs];
             m_SubCount = new int[subs];
         }
-        if (mesh.IsDynamic) Reserve(device, mesh);
+        if (mesh.IsDynamic) Reserve(mesh);
         var indexTotal = 0;
         var vertexCount = mesh.IsDynamic ? 0 : mesh.VertexCount;
         for (var s = 0; s < subs; s++)
@@ -62,8 +75,19 @@ internal sealed class GpuMesh : IDisposable
             for (var s = 0; s < subs; s++) m_SubCount[s] = 0;
             return;
         }
-        if (s_Vertices.Length < vertexCount) s_Vertices = new MeshVertex[Math.Max(vertexCount, s_Vertices.Length * 2)];
-        if (s_Indices.Length < indexTotal) s_Indices = new int[Math.Max(indexTotal, s_Indices.Length * 2)];
+        if (mesh.IsDynamic)
+        {
+            // A dynamic mesh's arrays may have grown since they were reserved.
+            if (m_DynamicVertices.Length < vertexCount) m_DynamicVertices = new MeshVertex[vertexCount * 2];
+            if (m_DynamicIndices.Length < indexTotal) m_DynamicIndices = new int[indexTotal * 2];
+        }
+        else
+        {
+            if (s_Vertices.Length < vertexCount) s_Vertices = new MeshVertex[Math.Max(vertexCount, s_Vertices.Length * 2)];
+            if (s_Indices.Length < indexTotal) s_Indices = new int[Math.Max(indexTotal, s_Indices.Length * 2)];
+        }
+        var vertices = mesh.IsDynamic ? m_DynamicVertices : s_Vertices;
+        var indices = mesh.IsDynamic ? m_DynamicIndices : s_Indices;
 
         var positions = mesh.Vertices;
         var normals = mesh.Normals;
@@ -74,7 +98,7 @@ internal sealed class GpuMesh : IDisposable
             var p = positions[i];
             var n = i < normals.Length ? normals[i] : Vec3.UnitY;
             var uv = i < uvs.Length ? uvs[i] * uvScale + uvOffset : Vec2.Zero;
-            s_Vertices[i] = new MeshVertex
+            vertices[i] = new MeshVertex
             {
                 Position = new XnaVec3(p.X, p.Y, p.Z),
                 Normal = new XnaVec3(n.X, n.Y, n.Z),
@@ -86,55 +110,61 @@ internal sealed class GpuMesh : IDisposable
         for (var s = 0; s < subs; s++)
         {
             var count = mesh.GetIndexCount(s);
-            Array.Copy(mesh.GetTriangles(s), 0, s_Indices, o, count);
+            Array.Copy(mesh.GetTriangles(s), 0, indices, o, count);
             m_SubStart[s] = o;
             m_SubCount[s] = count;
             o += count;
         }
 
+        if (mesh.IsDynamic)
+        {
+            m_DynamicVertexCount = vertexCount;
+            return;
+        }
         if (m_VertexBuffer is null || m_VertexBuffer.VertexCount < vertexCount)
         {
             m_VertexBuffer?.Dispose();
-            var capacity = mesh.IsDynamic ? Math.Max(vertexCount, 64) * 2 : vertexCount;
-            m_VertexBuffer = mesh.IsDynamic
-                ? new DynamicVertexBuffer(device, MeshVertex.Declaration, capacity, BufferUsage.WriteOnly)
-                : new VertexBuffer(device, MeshVertex.Declaration, capacity, BufferUsage.WriteOnly);
+            m_VertexBuffer = new VertexBuffer(device, MeshVertex.Declaration, vertexCount, BufferUsage.WriteOnly);
         }
         if (m_IndexBuffer is null || m_IndexBuffer.IndexCount < indexTotal)
         {
             m_IndexBuffer?.Dispose();
-            var capacity = mesh.IsDynamic ? Math.Max(indexTotal, 96) * 2 : indexTotal;
-            m_IndexBuffer = mesh.IsDynamic
-                ? new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, capacity, BufferUsage.WriteOnly)
-                : new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, capacity, BufferUsage.WriteOnly);
+            m_IndexBuffer = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, indexTotal, BufferUsage.WriteOnly);
         }
-        if (m_VertexBuffer is DynamicVertexBuffer dv) dv.SetData(s_Vertices, 0, vertexCount, SetDataOptions.Discard);
-        else m_VertexBuffer.SetData(s_Vertices, 0, vertexCount);
-        if (m_IndexBuffer is DynamicIndexBuffer di) di.SetData(s_Indices, 0, indexTotal, SetDataOptions.Discard);
-        else m_IndexBuffer.SetData(s_Indices, 0, indexTotal);
+        m_VertexBuffer.SetData(s_Vertices, 0, vertexCount);
+        m_IndexBuffer.SetData(s_Indices, 0, indexTotal);
     }
 
     /// <summary>
-    /// Makes a dynamic mesh's buffers as large as its arrays (a particle system's are sized for its
+    /// Makes a dynamic mesh's arrays as large as the mesh's own (a particle system's are sized for its
     /// most particles), so they never grow while it is drawn, also when nothing is in it yet.
     /// </summary>
-    private void Reserve(GraphicsDevice device, Mesh mesh)
+    private void Reserve(Mesh mesh)
     {
-        var vertices = mesh.Vertices.Length;
         var indices = 0;
         for (var s = 0; s < mesh.SubMeshCount; s++) indices += mesh.GetTriangles(s).Length;
-        if (vertices > 0 && (m_VertexBuffer is null || m_VertexBuffer.VertexCount < vertices))
+        if (m_DynamicVertices.Length < mesh.Vertices.Length) m_DynamicVertices = new MeshVertex[mesh.Vertices.Length];
+        if (m_DynamicIndices.Length < indices) m_DynamicIndices = new int[indices];
+    }
+
+    /// <summary>
+    /// Draws one submesh with the effect pass already applied. A static mesh binds its buffers unless
+    /// <paramref name="bound"/> says they are bound already; a dynamic one hands its arrays to the driver.
+    /// </summary>
+    public void Draw(GraphicsDevice device, int sub, bool bound)
+    {
+        var triangles = SubMeshIndexCount(sub) / 3;
+        if (IsDynamic)
         {
-            m_VertexBuffer?.Dispose();
-            m_VertexBuffer = new DynamicVertexBuffer(device, MeshVertex.Declaration, vertices, BufferUsage.WriteOnly);
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, m_DynamicVertices, 0, m_DynamicVertexCount, m_DynamicIndices, SubMeshStart(sub), triangles, MeshVertex.Declaration);
+            return;
         }
-        if (indices > 0 && (m_IndexBuffer is null || m_IndexBuffer.IndexCount < indices))
+        if (!bound)
         {
-            m_IndexBuffer?.Dispose();
-            m_IndexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, indices, BufferUsage.WriteOnly);
+            device.SetVertexBuffer(m_VertexBuffer);
+            device.Indices = m_IndexBuffer;
         }
-        if (s_Vertices.Length < vertices) s_Vertices = new MeshVertex[vertices];
-        if (s_Indices.Length < indices) s_Indices = new int[indices];
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, SubMeshStart(sub), triangles);
     }
 
     public void Dispose()

@@ -233,24 +233,18 @@ internal sealed partial class SceneRenderer : IDisposable
             var item = items[i];
             var m = item.Material;
             var gpu = item.Gpu;
-            if (gpu.VertexBuffer is null || gpu.IndexBuffer is null) continue;
+            if (!gpu.Drawable) continue;
             m_Effect.World = item.World;
             if (!ReferenceEquals(m, lastMaterial))
             {
                 ApplyMaterial(m, settings);
                 lastMaterial = m;
             }
-            if (!ReferenceEquals(gpu, lastMesh))
-            {
-                m_Device.SetVertexBuffer(gpu.VertexBuffer);
-                m_Device.Indices = gpu.IndexBuffer;
-                lastMesh = gpu;
-            }
             m_Effect.CurrentTechnique.Passes[0].Apply();
-            var count = gpu.SubMeshIndexCount(item.SubMesh) / 3;
-            m_Device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, gpu.SubMeshStart(item.SubMesh), count);
+            gpu.Draw(m_Device, item.SubMesh, bound: ReferenceEquals(gpu, lastMesh));
+            lastMesh = gpu;
             stats.DrawCalls++;
-            stats.Triangles += count;
+            stats.Triangles += gpu.SubMeshIndexCount(item.SubMesh) / 3;
         }
     }
 

@@ -97,6 +97,22 @@ public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<Pu
         }
     }
 
+    /// <summary>
+    /// Native code allocates where the JIT does not (boxing it cannot remove, run-time look-ups of
+    /// interop data): a level that stands, humans idling and swaying, must still draw without garbage.
+    /// </summary>
+    [SkippableFact]
+    public void A_standing_level_is_drawn_frame_after_frame_without_allocating()
+    {
+        var program = build.Require();
+        LeapstackProcess.RequireDisplay();
+
+        var result = LeapstackProcess.RunWindowed(["bench", "--scene", "main", "--level", "1", "--frames", "300"], program: program);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Contains("frames that allocated 0 of", result.Output);
+    }
+
     [SkippableTheory]
     [InlineData("--help")]
     [InlineData("--version")]

@@ -7,7 +7,9 @@ internal sealed class PhysicsScene : IDisposable
 {
     public const float Step = 0.02f;
 
-    public PhysicsScene() => World = new World(new SceneRegistry(), new WorldOptions { ThrowOnHookException = true });
+    /// <param name="headless">A world that nothing draws, as the command-line tools make.</param>
+    public PhysicsScene(bool headless = false) =>
+        World = new World(new SceneRegistry(), new WorldOptions { ThrowOnHookException = true, SkinOnDemand = headless });
 
     public World World { get; }
     public IPhysicsWorld Physics => PhysicsService.Of(World);

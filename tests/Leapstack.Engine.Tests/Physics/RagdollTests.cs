@@ -209,9 +209,9 @@ public class RagdollTests
         }
     }
 
-    private static List<Vec3> RunPile()
+    private static List<Vec3> RunPile(bool headless = false)
     {
-        using var scene = new PhysicsScene();
+        using var scene = new PhysicsScene(headless);
         scene.Road(8);
         var humans = new List<Ragdoll>();
         for (var i = 0; i < 4; i++) humans.Add(scene.Human(new Vec3(0.1f * i, 0.2f + 0.3f * i, 1f + 0.5f * i), dynamic: true, $"h{i}"));
@@ -239,5 +239,12 @@ public class RagdollTests
         var first = RunPile();
         var second = RunPile();
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void AHeadlessWorldFilingTheRoadOnlyWhereSomethingFallsGivesTheSamePoses()
+    {
+        // Headless, a road segment's shapes join the solver only when a dynamic body comes near it.
+        Assert.Equal(RunPile(), RunPile(headless: true));
     }
 }

@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Leapstack.Engine;
@@ -58,4 +59,10 @@ internal sealed class ColliderLink(Collider component, int order)
 
     /// <summary>Where the trigger tests' sorted list of solids holds this collider, so a step finds it without a search.</summary>
     public int SweepSlot { get; set; } = -1;
+
+    /// <summary>A static collider whose shapes are made but not yet on its body: nothing dynamic has come near it (see <see cref="JitterPhysicsWorld"/>'s statics filed on demand).</summary>
+    public bool Unfiled { get; set; }
+
+    /// <summary>The box (solver units) around a static collider's shapes where its body stands.</summary>
+    public JBoundingBox StaticBox { get; set; }
 }

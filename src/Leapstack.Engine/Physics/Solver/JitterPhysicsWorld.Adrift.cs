@@ -22,7 +22,7 @@ internal sealed partial class JitterPhysicsWorld
 
     private readonly List<IDynamicTreeProxy> m_AdriftHits = new(ListCapacity);
 
-    /// <summary>The bottom (solver units) of the lowest static shape, made again when static bodies changed.</summary>
+    /// <summary>The bottom (solver units) of the lowest static shape, filed in the broad phase or not, made again when static bodies changed.</summary>
     private float m_StaticFloor;
     private bool m_StaticFloorStale = true;
 
@@ -90,9 +90,9 @@ internal sealed partial class JitterPhysicsWorld
         var floor = float.MaxValue;
         for (var i = 0; i < m_SolidLinks.Count; i++)
         {
-            if (m_SolidLinks[i].StaticBody is not { } body) continue;
-            var shapes = body.Shapes;
-            for (var s = 0; s < shapes.Count; s++) floor = MathF.Min(floor, shapes[s].WorldBoundingBox.Min.Y);
+            // Filed in the broad phase or not: a static body not yet filed is filed as soon as something dynamic comes near.
+            var link = m_SolidLinks[i];
+            if (link.StaticBody is not null && link.Shapes.Count > 0) floor = MathF.Min(floor, link.StaticBox.Min.Y);
         }
         return m_StaticFloor = floor;
     }

@@ -336,9 +336,10 @@ internal sealed partial class JitterPhysicsWorld
         body.Position = JitterMath.ToSolver(t.Position);
         link.Shapes.Clear();
         JitterShapes.Build(link.Component, t.Position, t.Rotation, Vec3.Zero, link.Shapes);
-        SolverBodyReserve.ReserveShapes(body, link.Shapes.Count);
-        for (var i = 0; i < link.Shapes.Count; i++) body.AddShape(link.Shapes[i], MassInertiaUpdateMode.Preserve);
         link.StaticBody = body;
+        NoteStaticBox(link);
+        if (m_FileStaticsOnDemand) link.Unfiled = true;
+        else FileStatic(link);
         m_StaticFloorStale = true;
         link.SyncedVersion = t.Version;
         link.SyncedScale = t.LossyScale;

@@ -57,6 +57,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         // draws (a headless tool) has no such budget and is spared its 40 ms at the start; the solver's
         // pools only grow later there, and every body of a campaign moves exactly as with the warm-up.
         if (!world.Options.SkinOnDemand) SolverWarmUp.Run(m_Solver, StepLength);
+        m_FileStaticsOnDemand = world.Options.SkinOnDemand;
     }
 
     public Vec3 Gravity
@@ -106,6 +107,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             // one), so a road segment that rises or grows while nothing is dynamic is filed in the broad phase
             // once, where it ends up, instead of on every step.
             SyncStatics();
+            FileReachedStatics();
             HandOverNotedPoses();
             m_Solver.Step(dt, false);
         }
@@ -262,6 +264,7 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
             body.Position = JitterMath.ToSolver(position);
             body.Orientation = JitterMath.ToSolver(rotation);
             m_StaticFloorStale = true;
+            NoteStaticBox(link);
         }
     }
 
