@@ -220,6 +220,10 @@ public sealed partial class GameBehaviour
         }
 
         StartOnTierUnderRunner();
+        // No stack grows past every human the level places on the starting stack, so joins and knocks
+        // never grow these lists mid-run.
+        theChain.Capacity = Math.Max(theChain.Capacity, bestHeight + 1);
+        toKnock.Capacity = Math.Max(toKnock.Capacity, bestHeight + 1);
         var camera = Camera.Main(World);
         if (camera is not null && theBall is not null) cameraDiff = camera.Transform.Position - theBall.Transform.Position;
         fever = false;
