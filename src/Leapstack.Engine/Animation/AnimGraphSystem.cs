@@ -29,6 +29,8 @@ internal sealed class AnimGraphSystem : IFrameSystem
     public void Add(AnimGraph graph)
     {
         m_Graphs.Add(graph);
+        // Grown here, where graphs are made, rather than in the frame in which more of them start running.
+        m_Running.EnsureCapacity(m_Graphs.Count);
         m_Changed = true;
     }
 

@@ -13,14 +13,18 @@ internal sealed class TriggerTracker(World world)
     private readonly record struct Pair(ColliderLink Trigger, ColliderLink Other, long Key);
 
     private readonly World m_World = world;
-    private List<Pair> m_Previous = new();
-    private List<Pair> m_Current = new();
-    private HashSet<long> m_PreviousKeys = new();
-    private HashSet<long> m_CurrentKeys = new();
+    // Room for the contacts of a busy step from the start, so that a pile-up in the run does not grow them.
+    private const int PairRoom = 256;
+    private const int TouchRoom = 64;
+
+    private List<Pair> m_Previous = new(PairRoom);
+    private List<Pair> m_Current = new(PairRoom);
+    private HashSet<long> m_PreviousKeys = new(PairRoom);
+    private HashSet<long> m_CurrentKeys = new(PairRoom);
     private readonly List<ITriggerListener> m_Listeners = new();
     private readonly SolidSweep m_Solids = new();
-    private readonly List<ColliderLink> m_Candidates = new();
-    private readonly List<ColliderLink> m_Touching = new();
+    private readonly List<ColliderLink> m_Candidates = new(TouchRoom);
+    private readonly List<ColliderLink> m_Touching = new(TouchRoom);
     private int m_StepAxis;
 
     public void Update(List<ColliderLink> triggers, List<ColliderLink> solids)
