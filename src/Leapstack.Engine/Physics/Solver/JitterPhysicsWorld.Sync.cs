@@ -49,6 +49,8 @@ internal sealed partial class JitterPhysicsWorld
         m_Dirty.Add(joint);
     }
 
+    private bool HasMarks => m_Dirty.Count > 0;
+
     /// <summary>Settles every mark; runs at the start of each step and before reads that need the solver state.</summary>
     internal void Reconcile()
     {

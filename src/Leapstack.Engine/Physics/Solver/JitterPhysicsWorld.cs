@@ -98,7 +98,9 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
     {
         if (m_Disposed) return;
         var dt = StepLength;
+        var reconciled = HasMarks;
         Reconcile();
+        MakeSparesOnceSettled(reconciled);
         CaptureAnimatedPoses();
         var solverNeeded = SyncBodiesIn(dt);
         if (solverNeeded)
@@ -399,6 +401,14 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
     private const int StaticContacts = 48;
 
     private JBody CreateSolverBody(MotionType motion)
+    {
+        if (motion == MotionType.Static || m_Spares.Count == 0) return NewSolverBody(motion);
+        var spare = m_Spares.Pop();
+        spare.MotionType = motion;
+        return spare;
+    }
+
+    private JBody NewSolverBody(MotionType motion)
     {
         var body = m_Solver.CreateRigidBody();
         body.MotionType = motion;
