@@ -150,13 +150,7 @@ public sealed class Transform
         var worldScale = LossyScale;
         m_Parent?.m_Children.Remove(this);
         m_Parent = parent;
-        if (parent is not null)
-        {
-            parent.m_Children.Add(this);
-            // A spare slot, grown while the hierarchy is built, so that a child attached for a moment
-            // in a run (a burst of particles on a human) does not grow the list in that frame.
-            if (parent.m_Children.Count == parent.m_Children.Capacity) parent.m_Children.EnsureCapacity(parent.m_Children.Count + 1);
-        }
+        parent?.m_Children.Add(this);
         if (worldPositionStays)
         {
             if (parent is null)

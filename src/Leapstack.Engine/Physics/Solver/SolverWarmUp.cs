@@ -13,7 +13,10 @@ namespace Leapstack.Engine;
 /// makes more whenever a step has more contacts than ever before: without this, the first knocks
 /// of a run (a human falling onto the road makes dozens of contacts at once) allocate in the frame.
 /// Here rows of joined balls far below the level touch a slab and each other for a few steps, turn
-/// kinematic and back, fall asleep together, are lifted off all at once and are removed.
+/// kinematic and back, fall asleep together, are lifted off all at once and are removed. Loose balls
+/// beside them keep hundreds of groups awake and falling asleep at once, as a run with several
+/// knocked ragdolls and its humans' detectors has: with the rows alone, such a knock grew the
+/// solver's tables of groups (about 12 KB in one frame).
 /// </summary>
 internal static class SolverWarmUp
 {
@@ -22,9 +25,11 @@ internal static class SolverWarmUp
 
     private const float Radius = 0.5f;
 
+    private const int Loose = 256;
+
     public static void Run(JWorld world, float step)
     {
-        var bodies = new List<JBody>(Side * Side + 1);
+        var bodies = new List<JBody>(Side * Side + 1 + Loose);
         var origin = new JVector(0f, -1e5f, 0f);
         var floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(Side * 3f * Radius + 2f, 1f, Side * 3f * Radius + 2f));
@@ -43,6 +48,14 @@ internal static class SolverWarmUp
                 if (z > 0) Join(world, bodies[^1], ball);
                 bodies.Add(ball);
             }
+        }
+        for (var i = 0; i < Loose; i++)
+        {
+            // Apart from each other, each its own group.
+            var ball = world.CreateRigidBody();
+            ball.AddShape(new SphereShape(Radius));
+            ball.Position = origin + new JVector((i % 32) * 4f * Radius, 50f + (i / 32) * 4f * Radius, 0f);
+            bodies.Add(ball);
         }
         world.Step(step, false);
         world.Step(step, false);
