@@ -23,10 +23,12 @@ public sealed class WorldOptions
     public int RandomSeed { get; init; }
 
     /// <summary>
-    /// Nothing draws this world (a headless tool): skinned meshes are not skinned after every frame,
-    /// only when something asks for <see cref="SkinnedMeshRenderer.SkinnedMesh"/>.
+    /// Nothing draws this world (a headless tool), so it is spared work that only drawn frames need:
+    /// skinned meshes are skinned only when something asks for <see cref="SkinnedMeshRenderer.SkinnedMesh"/>,
+    /// and the physics skips the warm-up that keeps a window's frames from allocating and files static
+    /// shapes in its broad phase only where a dynamic body can reach them. Play is the same either way.
     /// </summary>
-    public bool SkinOnDemand { get; init; }
+    public bool NothingDraws { get; init; }
 
     /// <summary>
     /// When set, every log line is also written to this file in the data directory (the desktop

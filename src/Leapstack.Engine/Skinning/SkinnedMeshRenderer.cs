@@ -7,7 +7,7 @@ namespace Leapstack.Engine;
 /// this object's local space; <see cref="SkinnedMesh"/> is the same mesh moved by the bones, also in
 /// this object's local space, so a backend draws it with this object's world matrix like any mesh.
 /// The skin is refreshed in <see cref="LateUpdate"/> (right after the frame's pose step) when a bone
-/// or this object moved, or, in a world that nobody draws (<see cref="WorldOptions.SkinOnDemand"/>),
+/// or this object moved, or, in a world that nobody draws (<see cref="WorldOptions.NothingDraws"/>),
 /// only when <see cref="SkinnedMesh"/> is read; arrays are made once and rewritten in place. Bones are expected to carry no
 /// scale of their own relative to this object (a scaled parent above both is fine): vertices moved by
 /// one bone keep their normals as they are, only blended ones are renormalised.
@@ -75,7 +75,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         get
         {
-            if (m_Skinned is null || (World.Options.SkinOnDemand && PoseVersion() != m_SkinnedVersion)) UpdateSkin();
+            if (m_Skinned is null || (World.Options.NothingDraws && PoseVersion() != m_SkinnedVersion)) UpdateSkin();
             return m_Skinned;
         }
     }
@@ -103,7 +103,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     protected internal override void LateUpdate()
     {
-        if (!World.Options.SkinOnDemand && PoseVersion() != m_SkinnedVersion) UpdateSkin();
+        if (!World.Options.NothingDraws && PoseVersion() != m_SkinnedVersion) UpdateSkin();
     }
 
     /// <summary>Skins the mesh now from the bones' current poses.</summary>

@@ -17,8 +17,8 @@ public static class GameBootstrap
 
     public static SceneRegistry CreateScenes() => RegisterScenes(new SceneRegistry());
 
-    public static WorldOptions CreateWorldOptions(GameLaunchOptions options, bool throwOnHookException = false, bool skinOnDemand = false) =>
-        new() { DataDirectory = options.DataDir, DurableWrites = !options.DataDirIsTemporary, ThrowOnHookException = throwOnHookException, SkinOnDemand = skinOnDemand };
+    public static WorldOptions CreateWorldOptions(GameLaunchOptions options, bool throwOnHookException = false, bool nothingDraws = false) =>
+        new() { DataDirectory = options.DataDir, DurableWrites = !options.DataDirIsTemporary, ThrowOnHookException = throwOnHookException, NothingDraws = nothingDraws };
 
     /// <summary>
     /// Installs the publisher layer (the desktop one unless given), haptics (none unless given), the
@@ -42,9 +42,9 @@ public static class GameBootstrap
     /// Hook exceptions are rethrown. Tools that only read the game's state skin meshes on demand. The cohort flags and <see cref="GameData.data"/> are process-wide:
     /// reset them between games of one process.
     /// </summary>
-    public static HeadlessHost CreateHeadless(GameLaunchOptions options, Func<World, IPublisherServices>? publisher = null, IHaptics? haptics = null, bool skinOnDemand = false)
+    public static HeadlessHost CreateHeadless(GameLaunchOptions options, Func<World, IPublisherServices>? publisher = null, IHaptics? haptics = null, bool nothingDraws = false)
     {
-        var host = new HeadlessHost(CreateScenes(), CreateWorldOptions(options, throwOnHookException: true, skinOnDemand));
+        var host = new HeadlessHost(CreateScenes(), CreateWorldOptions(options, throwOnHookException: true, nothingDraws));
         var layer = publisher?.Invoke(host.World) ?? new ScriptedPublisherServices { Cohort = options.Cohort };
         InstallServices(host.World, options, haptics ?? new RecordingHaptics(), layer);
         return host;

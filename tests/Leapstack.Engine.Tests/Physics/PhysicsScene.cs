@@ -9,7 +9,7 @@ internal sealed class PhysicsScene : IDisposable
 
     /// <param name="headless">A world that nothing draws, as the command-line tools make.</param>
     public PhysicsScene(bool headless = false) =>
-        World = new World(new SceneRegistry(), new WorldOptions { ThrowOnHookException = true, SkinOnDemand = headless });
+        World = new World(new SceneRegistry(), new WorldOptions { ThrowOnHookException = true, NothingDraws = headless });
 
     public World World { get; }
     public IPhysicsWorld Physics => PhysicsService.Of(World);

@@ -56,8 +56,8 @@ internal sealed partial class JitterPhysicsWorld : IPhysicsWorld, IPhysicsBacken
         // The warm-up is for frames drawn in a window, which must not allocate. A world that nothing
         // draws (a headless tool) has no such budget and is spared its 40 ms at the start; the solver's
         // pools only grow later there, and every body of a campaign moves exactly as with the warm-up.
-        if (!world.Options.SkinOnDemand) SolverWarmUp.Run(m_Solver, StepLength);
-        m_FileStaticsOnDemand = world.Options.SkinOnDemand;
+        if (!world.Options.NothingDraws) SolverWarmUp.Run(m_Solver, StepLength);
+        m_FileStaticsOnDemand = world.Options.NothingDraws;
     }
 
     public Vec3 Gravity

@@ -26,7 +26,7 @@ public sealed class BotSession : IDisposable
         GameData.data = new GameData();
         GameData.ClearCoinListeners();
         Options = options;
-        m_Host = GameBootstrap.CreateHeadless(options, skinOnDemand: true);
+        m_Host = GameBootstrap.CreateHeadless(options, nothingDraws: true);
         m_Host.Start();
     }
 
