@@ -45,5 +45,6 @@ internal sealed partial class JitterPhysicsWorld
         m_Bodies.EnsureCapacity(m_Bodies.Count + bodies);
         m_SolidLinks.EnsureCapacity(m_SolidLinks.Count + colliders);
         m_TriggerLinks.EnsureCapacity(m_TriggerLinks.Count + colliders);
+        if (!m_World.Options.NothingDraws) SolverIslandReserve.Reserve(m_Solver, m_Spares);
     }
 }
