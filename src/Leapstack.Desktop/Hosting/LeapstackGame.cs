@@ -204,7 +204,7 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         }
         m_Frames++;
         var stats = m_Render!.Stats;
-        m_Options.Recorder?.Add(new FrameRecorder.Sample(frameMs, totalMs - m_Render.LastDrawMs, m_Render.LastDrawMs, bytes, stats.DrawCalls, stats.Triangles, stats.StaticMeshReuploads));
+        m_Options.Recorder?.Add(new FrameRecorder.Sample(frameMs, totalMs - m_Render.LastDrawMs, m_Render.LastDrawMs, bytes, stats.DrawCalls, stats.Triangles, stats.StaticMeshReuploads, world.Time.FrameCount));
         if (last) Exit();
         base.Update(gameTime);
     }

@@ -34,6 +34,9 @@ public abstract class Collider : SceneComponent
     /// <summary>Solver-side state; owned by the physics world.</summary>
     internal object? Link { get; set; }
 
+    /// <summary>Solver-side state made ahead while the collider waits switched off, taken at its switch-on; owned by the physics world.</summary>
+    internal object? SpareLink { get; set; }
+
     /// <summary>World position of the shape's centre.</summary>
     internal virtual Vec3 WorldCenter => Transform.Position;
 

@@ -177,6 +177,9 @@ public sealed class Rigidbody : SceneComponent
     /// <summary>Solver-side state; owned by the physics world.</summary>
     internal object? Link { get; set; }
 
+    /// <summary>Solver-side state made ahead while the body waits switched off, taken at its switch-on; owned by the physics world.</summary>
+    internal object? SpareLink { get; set; }
+
     internal Vec3 PendingVelocity { get; set; }
     internal Vec3 PendingAngularVelocity { get; set; }
 

@@ -47,7 +47,8 @@ public sealed class PoolManager : SingletonMB<PoolManager>
             Log.Error("A pool already exists for the object " + _Id);
             return;
         }
-        var pool = new Pool { m_Prefab = _Prefab, m_LimitedPool = _LimitedPool };
+        // The busy list has room for every instance made now, so handing them out never grows it in a run.
+        var pool = new Pool { m_Prefab = _Prefab, m_LimitedPool = _LimitedPool, m_BusyInstances = new List<SceneObject>(Math.Max(0, _InitialCount)) };
         if (_Prefab is not null)
         {
             for (var i = 0; i < _InitialCount; i++)

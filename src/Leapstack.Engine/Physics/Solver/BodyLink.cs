@@ -3,14 +3,58 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Leapstack.Engine;
 
-/// <summary>Solver state of one <see cref="Rigidbody"/>.</summary>
-internal sealed class BodyLink(Rigidbody component, JBody body, int depth)
+/// <summary>
+/// Solver state of one <see cref="Rigidbody"/>. A body that waits switched off holds one made ahead
+/// (see <see cref="JitterPhysicsWorld"/>'s spares), and a body switched off keeps its own, cleared:
+/// switching on gives it a solver body and its depth instead of making a link in that frame.
+/// </summary>
+internal sealed class BodyLink
 {
-    public Rigidbody Component { get; } = component;
-    public JBody Body { get; } = body;
+    public BodyLink(Rigidbody component)
+    {
+        Component = component;
+        Clear();
+    }
+
+    public Rigidbody Component { get; }
+
+    /// <summary>The solver body; null only while the link waits for its component's switch-on.</summary>
+    public JBody Body { get; private set; } = null!;
 
     /// <summary>Depth in the scene tree: bodies write back parents first, so a child's world pose lands on its parent's new pose.</summary>
-    public int Depth { get; } = depth;
+    public int Depth { get; private set; }
+
+    /// <summary>Gives the link its solver body when the component is switched on, at <paramref name="depth"/> in the scene tree.</summary>
+    public void Attach(JBody body, int depth)
+    {
+        Body = body;
+        Depth = depth;
+    }
+
+    /// <summary>Puts every value back as a new link has it, without a solver body: the component was switched off.</summary>
+    public void Clear()
+    {
+        Body = null!;
+        Depth = 0;
+        Colliders.Clear();
+        CenterOfMass = Vec3.Zero;
+        SyncedVersion = -1;
+        Kinematic = false;
+        Following = false;
+        ShapesDirty = false;
+        Parked = false;
+        Animated = false;
+        PoseIndex = -1;
+        WakeVelocity = null;
+        WakeAngularVelocity = null;
+        PoseNoted = false;
+        NotedPosition = default;
+        NotedOrientation = default;
+        DetectCollisions = true;
+        CollisionGroup = 0;
+        Adrift = false;
+        Reach = 0f;
+    }
 
     /// <summary>Non-trigger colliders whose shapes sit on this body.</summary>
     public List<ColliderLink> Colliders { get; } = new();
@@ -19,7 +63,7 @@ internal sealed class BodyLink(Rigidbody component, JBody body, int depth)
     public Vec3 CenterOfMass { get; set; }
 
     /// <summary>Transform version last read or written; another value means a script moved the transform.</summary>
-    public int SyncedVersion { get; set; } = -1;
+    public int SyncedVersion { get; set; }
 
     public bool Kinematic { get; set; }
 
@@ -36,7 +80,7 @@ internal sealed class BodyLink(Rigidbody component, JBody body, int depth)
     public bool Animated { get; set; }
 
     /// <summary>This body's place in its ragdoll's <see cref="RagdollPoses"/>.</summary>
-    public int PoseIndex { get; set; } = -1;
+    public int PoseIndex { get; set; }
 
     /// <summary>Velocities a script gave an animated bone; it wakes with them instead of the recorded ones.</summary>
     public Vec3? WakeVelocity { get; set; }
@@ -47,7 +91,7 @@ internal sealed class BodyLink(Rigidbody component, JBody body, int depth)
     public JVector NotedPosition { get; set; }
     public JQuaternion NotedOrientation { get; set; }
 
-    public bool DetectCollisions { get; set; } = true;
+    public bool DetectCollisions { get; set; }
     public int CollisionGroup { get; set; }
 
     /// <summary>

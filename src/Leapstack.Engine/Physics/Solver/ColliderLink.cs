@@ -1,16 +1,56 @@
+using System.Diagnostics.CodeAnalysis;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Leapstack.Engine;
 
-/// <summary>Solver state of one <see cref="Collider"/>: where its shapes live and its cached world shape for trigger tests.</summary>
-internal sealed class ColliderLink(Collider component, int order)
+/// <summary>
+/// Solver state of one <see cref="Collider"/>: where its shapes live and its cached world shape for
+/// trigger tests. A collider that waits switched off holds one made ahead (see
+/// <see cref="JitterPhysicsWorld"/>'s spares), and a collider switched off keeps its own, cleared but
+/// for the shapes made for a body: switching on takes it instead of making a link in that frame.
+/// </summary>
+internal sealed class ColliderLink
 {
-    public Collider Component { get; } = component;
+    public ColliderLink(Collider component)
+    {
+        Component = component;
+        ShapesGeometryVersion = -1;
+        Clear();
+    }
 
-    /// <summary>Registration order; trigger hooks run in this order so that runs repeat exactly.</summary>
-    public int Order { get; } = order;
+    public Collider Component { get; }
+
+    /// <summary>
+    /// Registration order, given when the collider is switched on (a link may be made ahead of that);
+    /// trigger hooks run in this order so that runs repeat exactly.
+    /// </summary>
+    public int Order { get; set; }
+
+    /// <summary>
+    /// Puts every value back as a new link has it, but for <see cref="Shapes"/> and what they were made
+    /// for (they may fit its body again): the collider was switched off.
+    /// </summary>
+    [MemberNotNull(nameof(WorldTriangles))]
+    public void Clear()
+    {
+        Order = 0;
+        IsTrigger = false;
+        Owner = null;
+        StaticBody = null;
+        SyncedVersion = -1;
+        SyncedScale = default;
+        SyncedPosition = default;
+        SyncedRotation = default;
+        ShapeVersion = -1;
+        WorldBounds = default;
+        WorldShape = default;
+        WorldTriangles = [];
+        SweepSlot = -1;
+        Unfiled = false;
+        StaticBox = default;
+    }
 
     public bool IsTrigger { get; set; }
 
@@ -23,7 +63,7 @@ internal sealed class ColliderLink(Collider component, int order)
     public List<RigidBodyShape> Shapes { get; } = new();
 
     /// <summary>What the shapes on a body were made for (see <see cref="ShapesFit"/>); version −1 when there are none to keep.</summary>
-    public int ShapesGeometryVersion { get; set; } = -1;
+    public int ShapesGeometryVersion { get; set; }
     public Vec3 ShapesScale { get; set; }
     public Vec3 ShapesOffset { get; set; }
     public Quat ShapesRotation { get; set; }
@@ -44,21 +84,21 @@ internal sealed class ColliderLink(Collider component, int order)
                MathF.Abs(Quat.Dot(ShapesRotation, rotation)) >= 1f - 1e-7f;
     }
 
-    public int SyncedVersion { get; set; } = -1;
+    public int SyncedVersion { get; set; }
     public Vec3 SyncedScale { get; set; }
     public Vec3 SyncedPosition { get; set; }
     public Quat SyncedRotation { get; set; }
 
     /// <summary>Transform version the cached world shape below was made for.</summary>
-    public int ShapeVersion { get; set; } = -1;
+    public int ShapeVersion { get; set; }
     public Bounds WorldBounds { get; set; }
     public WorldShape WorldShape { get; set; }
 
     /// <summary>World-space triangles of a mesh collider, three vertices each.</summary>
-    public Vec3[] WorldTriangles { get; set; } = [];
+    public Vec3[] WorldTriangles { get; set; }
 
     /// <summary>Where the trigger tests' sorted list of solids holds this collider, so a step finds it without a search.</summary>
-    public int SweepSlot { get; set; } = -1;
+    public int SweepSlot { get; set; }
 
     /// <summary>A static collider whose shapes are made but not yet on its body: nothing dynamic has come near it (see <see cref="JitterPhysicsWorld"/>'s statics filed on demand).</summary>
     public bool Unfiled { get; set; }

@@ -95,7 +95,9 @@ internal sealed partial class JitterPhysicsWorld
         {
             var depth = 0;
             for (var p = rb.Transform.Parent; p is not null; p = p.Parent) depth++;
-            link = new BodyLink(rb, CreateSolverBody(rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic), depth);
+            link = rb.SpareLink as BodyLink ?? new BodyLink(rb);
+            rb.SpareLink = null;
+            link.Attach(CreateSolverBody(rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic), depth);
             link.Body.Tag = link;
             // Resting ragdolls of this size keep a faint tremble above the solver's default thresholds.
             link.Body.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed * JitterMath.Scale);
@@ -182,10 +184,18 @@ internal sealed partial class JitterPhysicsWorld
         link.Colliders.Clear();
         rb.PendingVelocity = JitterMath.FromSolver(link.Body.Velocity);
         rb.PendingAngularVelocity = JitterMath.Raw(link.Body.AngularVelocity);
-        m_Solver.Remove(link.Body);
         m_Bodies.Remove(link);
         m_Rebuild.Remove(link);
         rb.Link = null;
+        if (rb.IsDestroyed)
+        {
+            m_Solver.Remove(link.Body);
+            return;
+        }
+        // Switched off: its solver body and link wait for the next switch-on of this or another body.
+        KeepSpare(link.Body);
+        link.Clear();
+        rb.SpareLink = link;
     }
 
     private void DropContacts(Jitter2.Dynamics.RigidBody body)
@@ -223,6 +233,28 @@ internal sealed partial class JitterPhysicsWorld
         // One by one: the solver's calls for many shapes allocate a set or an enumerator each time.
         for (var i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
         var t = link.Component.Transform;
+        MakeShapes(link);
+        // Placed before its shapes are added, so that each is filed in the broad phase once, where it is.
+        SetPose(link, t);
+        m_ShapeScratch.Clear();
+        if (link.CarriesShapes)
+        {
+            for (var i = 0; i < link.Colliders.Count; i++) m_ShapeScratch.AddRange(link.Colliders[i].Shapes);
+        }
+        for (var i = 0; i < m_ShapeScratch.Count; i++) body.AddShape(m_ShapeScratch[i], MassInertiaUpdateMode.Preserve);
+        m_ShapeScratch.Clear();
+        body.SetMassInertia(link.Component.Mass);
+        link.SyncedVersion = t.Version;
+    }
+
+    /// <summary>
+    /// Places the body's centre of mass among its colliders and makes each collider's shapes around it,
+    /// keeping those that still fit. Made (at level load) even while the body carries none, so that a
+    /// knock in the run finds them ready instead of allocating them.
+    /// </summary>
+    private static void MakeShapes(BodyLink link)
+    {
+        var t = link.Component.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
         var inverse = Quat.Inverse(rot);
@@ -236,33 +268,22 @@ internal sealed partial class JitterPhysicsWorld
             volume += v;
         }
         link.CenterOfMass = volume > 1e-12f ? weighted / volume : Vec3.Zero;
-        // Placed before its shapes are added, so that each is filed in the broad phase once, where it is.
-        SetPose(link, t);
-        m_ShapeScratch.Clear();
         for (var i = 0; i < link.Colliders.Count; i++)
         {
-            // Made (at level load) even while the body carries none, so that a knock in the run finds them ready instead of allocating them.
             var cl = link.Colliders[i];
             var ct = cl.Component.Transform;
             var scale = ct.LossyScale;
             var offset = ReferenceEquals(ct, t) ? Vec3.Zero : Vec3.Transform(ct.Position - pos, inverse);
             var relative = ReferenceEquals(ct, t) ? Quat.Identity : inverse * ct.Rotation;
-            if (!cl.ShapesFit(scale, offset, relative, link.CenterOfMass))
-            {
-                cl.Shapes.Clear();
-                JitterShapes.Build(cl.Component, pos, rot, link.CenterOfMass, cl.Shapes);
-                cl.ShapesGeometryVersion = cl.Component.GeometryVersion;
-                cl.ShapesScale = scale;
-                cl.ShapesOffset = offset;
-                cl.ShapesRotation = relative;
-                cl.ShapesCenterOfMass = link.CenterOfMass;
-            }
-            if (link.CarriesShapes) m_ShapeScratch.AddRange(cl.Shapes);
+            if (cl.ShapesFit(scale, offset, relative, link.CenterOfMass)) continue;
+            cl.Shapes.Clear();
+            JitterShapes.Build(cl.Component, pos, rot, link.CenterOfMass, cl.Shapes);
+            cl.ShapesGeometryVersion = cl.Component.GeometryVersion;
+            cl.ShapesScale = scale;
+            cl.ShapesOffset = offset;
+            cl.ShapesRotation = relative;
+            cl.ShapesCenterOfMass = link.CenterOfMass;
         }
-        for (var i = 0; i < m_ShapeScratch.Count; i++) body.AddShape(m_ShapeScratch[i], MassInertiaUpdateMode.Preserve);
-        m_ShapeScratch.Clear();
-        body.SetMassInertia(link.Component.Mass);
-        link.SyncedVersion = t.Version;
     }
 
     // ---- colliders ----
@@ -274,20 +295,33 @@ internal sealed partial class JitterPhysicsWorld
         if (!c.IsActiveAndEnabled)
         {
             if (link is null) return;
-            Detach(link);
             c.Link = null;
+            if (c.IsDestroyed)
+            {
+                Detach(link);
+                return;
+            }
+            // Switched off: the link and the shapes made for its body wait for the switch-on.
+            Detach(link, keepShapes: true);
+            link.Clear();
+            c.SpareLink = link;
             return;
         }
+        var rb = c.AttachedRigidbody;
+        var owner = rb is not null && rb.IsActiveAndEnabled ? LinkOf(rb) : null;
         if (link is null)
         {
-            link = new ColliderLink(c, m_NextOrder++);
+            link = c.SpareLink as ColliderLink ?? new ColliderLink(c);
+            c.SpareLink = null;
+            link.Order = m_NextOrder++;
             c.Link = link;
         }
-        else Detach(link);
+        // Back on the same body (its object switched off and on in one frame, as when a human's
+        // state hands its detector on), the shapes are put back if they still fit.
+        else Detach(link, keepShapes: owner is not null && ReferenceEquals(owner, link.Owner));
         link.IsTrigger = c.IsTrigger;
         link.ShapeVersion = -1;
-        var rb = c.AttachedRigidbody;
-        link.Owner = rb is not null && rb.IsActiveAndEnabled ? LinkOf(rb) : null;
+        link.Owner = owner;
         if (link.IsTrigger)
         {
             if (c is MeshCollider) m_World.Log.Warning($"mesh collider on '{c.Name}' cannot be a trigger; it is ignored");
@@ -309,7 +343,11 @@ internal sealed partial class JitterPhysicsWorld
         else BuildStatic(link);
     }
 
-    private void Detach(ColliderLink link)
+    /// <summary>
+    /// Takes the collider out of the world's lists and off its body. <paramref name="keepShapes"/> keeps
+    /// the shapes made for a body; the body's rebuild in this reconcile takes them off it.
+    /// </summary>
+    private void Detach(ColliderLink link, bool keepShapes = false)
     {
         if (link.IsTrigger) m_TriggerLinks.Remove(link);
         else m_SolidLinks.Remove(link);
@@ -325,7 +363,8 @@ internal sealed partial class JitterPhysicsWorld
             link.StaticBody = null;
             m_StaticFloorStale = true;
         }
-        link.Shapes.Clear();
+        // Shapes a static body had fit no body: a road segment's triangles are not held for nothing.
+        if (!keepShapes || link.ShapesGeometryVersion < 0) link.Shapes.Clear();
     }
 
     private void BuildStatic(ColliderLink link)
@@ -338,6 +377,8 @@ internal sealed partial class JitterPhysicsWorld
         body.Position = JitterMath.ToSolver(t.Position);
         link.Shapes.Clear();
         JitterShapes.Build(link.Component, t.Position, t.Rotation, Vec3.Zero, link.Shapes);
+        // Shapes placed in the world fit no body.
+        link.ShapesGeometryVersion = -1;
         link.StaticBody = body;
         NoteStaticBox(link);
         if (m_FileStaticsOnDemand) link.Unfiled = true;
