@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -78,6 +79,9 @@ internal static class SolverWarmUp
         // Woken, every contact breaks in the same step.
         for (var i = 1; i < bodies.Count; i++) bodies[i].Position += new JVector(0f, 4f * Radius, 0f);
         world.Step(step, false);
+        // A look into the broad phase, as the check of a ragdoll falling off the level makes: the solver
+        // makes the stack of its searches on a thread's first one (1 KB).
+        world.DynamicTree.Query(new List<IDynamicTreeProxy>(), new JBoundingBox(origin - new JVector(50f), origin + new JVector(50f)));
         for (var i = bodies.Count - 1; i >= 0; i--) world.Remove(bodies[i]);
         PartHubs(world, origin);
     }
