@@ -190,6 +190,9 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         var totalMs = m_UpdateWatch.Elapsed.TotalMilliseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (!m_Options.FixedStep) PaceAfterLoad(world.SceneLoadCount != loads, starting);
+        // A frame that prepared what the scene draws took long: catching up on it would draw several
+        // frames before the next present (and hold their drawing work), so the clock starts again.
+        if (!m_Options.FixedStep && m_Render!.Prepared) ResetElapsedTime();
         AfterLoad();
         if (!m_Counting)
         {

@@ -18,6 +18,9 @@ internal sealed class RenderSystem(GraphicsDevice device, SceneRenderer scene, U
     public RenderStats Stats { get; } = new();
     public double LastDrawMs { get; private set; }
 
+    /// <summary>True when the last frame's drawing prepared the scene or its interface (a long frame).</summary>
+    public bool Prepared { get; private set; }
+
     /// <summary>The next drawn frame is written to this file.</summary>
     public string? CapturePath { get; set; }
 
@@ -40,6 +43,8 @@ internal sealed class RenderSystem(GraphicsDevice device, SceneRenderer scene, U
         if (scene.PreparedThisFrame) TypeTestCache.Fill(world);
         ui.Draw(world, width, height, Stats);
         overlay.Draw(width, height, Stats);
+        GraphicsFlush.Submit();
+        Prepared = scene.PreparedLastDraw || ui.PreparedLastDraw;
         if (target is not null)
         {
             device.SetRenderTarget(null);
