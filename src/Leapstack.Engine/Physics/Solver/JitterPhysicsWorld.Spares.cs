@@ -60,11 +60,13 @@ internal sealed partial class JitterPhysicsWorld
         MakeRemovalComparer<BodyLink>();
         MakeRemovalComparer<ColliderLink>();
         MakeRemovalComparer<RigidBodyShape>();
+        MakeRemovalComparer<Ragdoll>();
         // Room for every body of the level to be switched off and wait here.
         m_Spares.EnsureCapacity(m_Bodies.Count + bodies);
         m_Bodies.EnsureCapacity(m_Bodies.Count + bodies);
         m_SolidLinks.EnsureCapacity(m_SolidLinks.Count + colliders);
         m_TriggerLinks.EnsureCapacity(m_TriggerLinks.Count + colliders);
+        if (!m_World.Options.NothingDraws) SolverIslandReserve.Reserve(m_Solver, m_Spares);
     }
 
     /// <summary>
@@ -105,7 +107,8 @@ internal sealed partial class JitterPhysicsWorld
     /// <summary>
     /// The first removal from a list of <typeparamref name="T"/> makes the type's default comparer (88 B).
     /// Made here for the links' lists and the solver's list of a body's shapes, so that the first body
-    /// or collider switched off in the run does not make it.
+    /// or collider switched off in the run does not make it, and for the list of animated ragdolls, which
+    /// the first knock of a ragdoll that lay animated leaves.
     /// </summary>
     private static void MakeRemovalComparer<T>() where T : class => new List<T>(1) { null! }.Remove(null!);
 }
