@@ -17,11 +17,16 @@ internal sealed class TriggerTracker(World world)
     private const int PairRoom = 256;
     private const int TouchRoom = 64;
 
+    /// <summary>More trigger hooks than any object of the game carries.</summary>
+    private const int ListenerRoom = 8;
+
     private List<Pair> m_Previous = new(PairRoom);
     private List<Pair> m_Current = new(PairRoom);
-    private HashSet<long> m_PreviousKeys = new(PairRoom);
-    private HashSet<long> m_CurrentKeys = new(PairRoom);
-    private readonly List<ITriggerListener> m_Listeners = new();
+    // The keys' comparer is made with the sets: made on the first two keys that share a slot, it allocated
+    // in a run frame (88 B, JIT only).
+    private HashSet<long> m_PreviousKeys = new(PairRoom, EqualityComparer<long>.Default);
+    private HashSet<long> m_CurrentKeys = new(PairRoom, EqualityComparer<long>.Default);
+    private readonly List<ITriggerListener> m_Listeners = new(ListenerRoom);
     private readonly SolidSweep m_Solids = new();
     private readonly List<ColliderLink> m_Candidates = new(TouchRoom);
     private readonly List<ColliderLink> m_Touching = new(TouchRoom);
