@@ -282,6 +282,8 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
             m_Scene?.Dispose();
             m_Fonts?.Dispose();
             m_Audio?.Dispose();
+            // The device and the window close next: nothing may still be drawing then.
+            if (Started) GraphicsFlush.Finish();
         }
         base.Dispose(disposing);
     }

@@ -40,7 +40,7 @@ internal sealed class RenderSystem(GraphicsDevice device, SceneRenderer scene, U
         }
         device.Viewport = new Viewport(0, 0, width, height);
         scene.Draw(world, width, height, Stats);
-        if (scene.PreparedThisFrame) TypeTestCache.Fill(world);
+        if (scene.PreparedLastDraw) TypeTestCache.Fill(world);
         ui.Draw(world, width, height, Stats);
         overlay.Draw(width, height, Stats);
         GraphicsFlush.Submit();

@@ -71,14 +71,10 @@ internal sealed partial class SceneRenderer : IDisposable
         m_CullBack = new RasterizerState { CullMode = CullMode.CullCounterClockwiseFace, MultiSampleAntiAlias = true };
     }
 
-    /// <summary>True when the last <see cref="Draw"/> prepared the loaded scene (once per scene, when it has settled).</summary>
-    public bool PreparedThisFrame { get; private set; }
-
     /// <summary>Draws the scene into the current render target; without a main camera only clears to black.</summary>
     public void Draw(World world, int width, int height, RenderStats stats)
     {
         m_Frame++;
-        PreparedThisFrame = false;
         var camera = Camera.Main(world);
         if (camera is null)
         {
@@ -99,11 +95,9 @@ internal sealed partial class SceneRenderer : IDisposable
         var camPos = camView.Position;
 
         var settings = RenderSettings.Of(world);
-        var prepared = m_Schedule.Done;
         Prepare(world, camView, stats);
-        PreparedThisFrame = !prepared && m_Schedule.Done;
         SetupEffect(settings, view, projection);
-        if (PreparedThisFrame) LinkEffectVariants();
+        if (PreparedLastDraw) LinkEffectVariants();
         Collect(world, camView, camPos, stats);
 
         m_Device.BlendState = BlendState.Opaque;
