@@ -16,14 +16,11 @@ internal sealed class TriggerTracker(World world)
     // Room for the contacts of a busy step from the start, so that a pile-up in the run does not grow them.
     private const int PairRoom = 256;
     private const int TouchRoom = 64;
-
-    /// <summary>More trigger hooks than any object of the game carries.</summary>
-    private const int ListenerRoom = 8;
+    private const int ListenerRoom = 16;
 
     private List<Pair> m_Previous = new(PairRoom);
     private List<Pair> m_Current = new(PairRoom);
-    // The keys' comparer is made with the sets: made on the first two keys that share a slot, it allocated
-    // in a run frame (88 B, JIT only).
+    // The comparer named here is made with the sets: made by the first contact's key, it cost 88 B in that frame under the JIT.
     private HashSet<long> m_PreviousKeys = new(PairRoom, EqualityComparer<long>.Default);
     private HashSet<long> m_CurrentKeys = new(PairRoom, EqualityComparer<long>.Default);
     private readonly List<ITriggerListener> m_Listeners = new(ListenerRoom);
