@@ -209,13 +209,22 @@ public class RagdollTests
         }
     }
 
-    [Fact]
-    public void KnockingSixRagdollsIntoOnePileAllocatesNothing()
+    [Theory]
+    [InlineData(12)]
+    // Roads whose filing leaves the broad phase's tree all but full (it doubles at 1 024 and 2 048
+    // nodes, two per shape): the knocked bones' shapes would double it.
+    [InlineData(440)]
+    [InlineData(460)]
+    [InlineData(480)]
+    [InlineData(500)]
+    [InlineData(960)]
+    [InlineData(990)]
+    public void KnockingSixRagdollsIntoOnePileAllocatesNothing(int roadSegments)
     {
         // Six humans side by side fall onto each other: the solver merges their bodies into one group
         // of some seventy, which parts again as they roll apart. The groups' room is made at the build.
         using var scene = new PhysicsScene();
-        scene.Road(12, width: 3f);
+        scene.Road(roadSegments, width: 3f);
         var humans = new List<Ragdoll>();
         for (var i = 0; i < 6; i++) humans.Add(scene.Human(new Vec3(-0.5f + 0.2f * i, 0f, 2f + 0.15f * i), dynamic: false, $"h{i}"));
         scene.RunSteps(2);

@@ -66,7 +66,7 @@ internal sealed partial class JitterPhysicsWorld
         m_Bodies.EnsureCapacity(m_Bodies.Count + bodies);
         m_SolidLinks.EnsureCapacity(m_SolidLinks.Count + colliders);
         m_TriggerLinks.EnsureCapacity(m_TriggerLinks.Count + colliders);
-        if (!m_World.Options.NothingDraws) SolverIslandReserve.Reserve(m_Solver, m_Spares);
+        MakeRoomOnceBuilt();
     }
 
     /// <summary>
