@@ -60,6 +60,7 @@ internal sealed partial class JitterPhysicsWorld
         MakeRemovalComparer<BodyLink>();
         MakeRemovalComparer<ColliderLink>();
         MakeRemovalComparer<RigidBodyShape>();
+        MakeRemovalComparer<Ragdoll>();
         // Room for every body of the level to be switched off and wait here.
         m_Spares.EnsureCapacity(m_Bodies.Count + bodies);
         m_Bodies.EnsureCapacity(m_Bodies.Count + bodies);
@@ -104,8 +105,8 @@ internal sealed partial class JitterPhysicsWorld
 
     /// <summary>
     /// The first removal from a list of <typeparamref name="T"/> makes the type's default comparer (88 B).
-    /// Made here for the links' lists and the solver's list of a body's shapes, so that the first body
-    /// or collider switched off in the run does not make it.
+    /// Made here for the links' lists, the solver's list of a body's shapes and the animated ragdolls,
+    /// so that the first body or collider switched off, or the first knock, in the run does not make it.
     /// </summary>
     private static void MakeRemovalComparer<T>() where T : class => new List<T>(1) { null! }.Remove(null!);
 }
