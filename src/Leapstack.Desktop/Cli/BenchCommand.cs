@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Text;
 using Leapstack.Desktop.Hosting;
 using Leapstack.Desktop.Scenes;
 using Leapstack.Game;
@@ -9,12 +10,14 @@ namespace Leapstack.Desktop.Cli;
 /// <summary>
 /// <c>leapstack bench --scene NAME --frames K</c>: runs K frames as fast as they go and prints the
 /// mean, median and 99th percentile of the frame time split into update and draw, the draw calls,
-/// triangles and bytes allocated per frame, and how often a mesh that does not change was sent to
+/// triangles and bytes allocated per frame (and which frames allocated), and how often a mesh that does not change was sent to
 /// the GPU again. The first fifth of the frames (at least 30) warms up and is not counted.
 /// <c>leapstack bench --startup</c> measures the start of the game instead (<see cref="StartupBench"/>).
 /// </summary>
 public static class BenchCommand
 {
+    private const int ListedFrames = 20;
+
     public static Option<int> ExtraMeshesOption() =>
         CommonOptions.Count(OptionRanges.ExtraMeshes, "Add this many extra boxes (each its own renderer) to the scene", "N", 0);
 
@@ -116,9 +119,29 @@ public static class BenchCommand
         var allocating = 0;
         foreach (var b in bytes) if (b > 0) allocating++;
         o.WriteLine(string.Create(c, $"bytes allocated per frame (input, update and draw): mean {Mean(bytes):0.0}, max {Max(bytes):0}, frames that allocated {allocating} of {n}"));
+        if (allocating > 0) o.WriteLine(AllocatingFrames(r, warm, allocating));
 
         void Line(string name, double[] values) =>
             o.WriteLine(string.Create(c, $"{name,-14} {Mean(values),8:0.000} {Percentile(values, 0.5),8:0.000} {Percentile(values, 0.99),8:0.000}"));
+    }
+
+    /// <summary>
+    /// Which measured frames allocated, as "world frame:bytes" (the frame number a probe or a debugger
+    /// sees), so a join, a knock or a one-off site can be told apart and caught again.
+    /// </summary>
+    private static string AllocatingFrames(FrameRecorder r, int warm, int allocating)
+    {
+        var range = string.Create(CultureInfo.InvariantCulture, $"{r[warm].WorldFrame}-{r[r.Count - 1].WorldFrame}");
+        var line = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"allocating frames (world frame:bytes, of frames {range}, first {Math.Min(allocating, ListedFrames)} of {allocating}):"));
+        var listed = 0;
+        for (var i = warm; i < r.Count && listed < ListedFrames; i++)
+        {
+            var s = r[i];
+            if (s.Bytes <= 0) continue;
+            line.Append(CultureInfo.InvariantCulture, $" {s.WorldFrame}:{s.Bytes}");
+            listed++;
+        }
+        return line.ToString();
     }
 
     private static double Mean(double[] v)

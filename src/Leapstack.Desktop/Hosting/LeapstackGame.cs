@@ -190,6 +190,9 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         var totalMs = m_UpdateWatch.Elapsed.TotalMilliseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (!m_Options.FixedStep) PaceAfterLoad(world.SceneLoadCount != loads, starting);
+        // A frame that prepared what the scene draws took long: catching up on it would draw several
+        // frames before the next present (and hold their drawing work), so the clock starts again.
+        if (!m_Options.FixedStep && m_Render!.Prepared) ResetElapsedTime();
         AfterLoad();
         if (!m_Counting)
         {
@@ -204,7 +207,7 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
         }
         m_Frames++;
         var stats = m_Render!.Stats;
-        m_Options.Recorder?.Add(new FrameRecorder.Sample(frameMs, totalMs - m_Render.LastDrawMs, m_Render.LastDrawMs, bytes, stats.DrawCalls, stats.Triangles, stats.StaticMeshReuploads));
+        m_Options.Recorder?.Add(new FrameRecorder.Sample(frameMs, totalMs - m_Render.LastDrawMs, m_Render.LastDrawMs, bytes, stats.DrawCalls, stats.Triangles, stats.StaticMeshReuploads, world.Time.FrameCount));
         if (last) Exit();
         base.Update(gameTime);
     }
@@ -279,6 +282,8 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
             m_Scene?.Dispose();
             m_Fonts?.Dispose();
             m_Audio?.Dispose();
+            // The device and the window close next: nothing may still be drawing then.
+            if (Started) GraphicsFlush.Finish();
         }
         base.Dispose(disposing);
     }

@@ -18,6 +18,9 @@ internal sealed class RenderSystem(GraphicsDevice device, SceneRenderer scene, U
     public RenderStats Stats { get; } = new();
     public double LastDrawMs { get; private set; }
 
+    /// <summary>True when the last frame's drawing prepared the scene or its interface (a long frame).</summary>
+    public bool Prepared { get; private set; }
+
     /// <summary>The next drawn frame is written to this file.</summary>
     public string? CapturePath { get; set; }
 
@@ -37,8 +40,11 @@ internal sealed class RenderSystem(GraphicsDevice device, SceneRenderer scene, U
         }
         device.Viewport = new Viewport(0, 0, width, height);
         scene.Draw(world, width, height, Stats);
+        if (scene.PreparedLastDraw) TypeTestCache.Fill(world);
         ui.Draw(world, width, height, Stats);
         overlay.Draw(width, height, Stats);
+        GraphicsFlush.Submit();
+        Prepared = scene.PreparedLastDraw || ui.PreparedLastDraw;
         if (target is not null)
         {
             device.SetRenderTarget(null);

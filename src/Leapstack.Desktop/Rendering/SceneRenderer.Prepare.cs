@@ -15,12 +15,18 @@ internal sealed partial class SceneRenderer
 
     private PrepareSchedule m_Schedule = new(0);
 
+    private int m_PreparedFrame = -1;
+
+    /// <summary>True when the last <see cref="Draw"/> prepared the scene.</summary>
+    public bool PreparedLastDraw => m_PreparedFrame == m_Frame;
+
     private void Prepare(World world, in CameraView view, RenderStats stats)
     {
         var due = m_Schedule.Due(world, out var newScene);
         // Unpinned at once, the last scene's copies can serve the new scene's first frames as spares.
         if (newScene) Unpin();
         if (!due) return;
+        m_PreparedFrame = m_Frame;
         PrepareRenderers(world, view, stats);
         PinUsed();
         SweepUnpinned();

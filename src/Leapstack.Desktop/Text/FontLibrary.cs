@@ -18,6 +18,15 @@ public sealed class FontLibrary : IDisposable
 {
     private static readonly FontSystemSettings s_Settings = new() { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 };
 
+    /// <summary>
+    /// The system with the CJK face draws only the few texts the other faces lack (the grade words):
+    /// pages a quarter of the default size hold them, and a further page is added if ever needed.
+    /// </summary>
+    private static readonly FontSystemSettings s_CjkSettings = new()
+    {
+        FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0, TextureWidth = 512, TextureHeight = 512,
+    };
+
     private readonly FontSystem? m_System;
     private readonly List<byte[]> m_Faces;
     private readonly List<IFontSource> m_Coverage = new();
@@ -134,7 +143,7 @@ public sealed class FontLibrary : IDisposable
     {
         if (m_CjkTried) return m_WithCjk;
         m_CjkTried = true;
-        var system = new FontSystem(s_Settings);
+        var system = new FontSystem(s_CjkSettings);
         foreach (var face in m_Faces) system.AddFont(face);
         if (TryAdd(system, m_DeferredCjk!, m_Log) is null)
         {

@@ -26,10 +26,14 @@ internal sealed partial class UiDrawer
     private PrepareSchedule m_Schedule = new(1);
     private (int Width, int Height) m_PreparedSize;
 
+    /// <summary>True when the last <see cref="Draw"/> prepared the interface.</summary>
+    public bool PreparedLastDraw { get; private set; }
+
     private void Prepare(World world, int width, int height)
     {
         var due = m_Schedule.Due(world, out _);
-        if (!due && (!m_Schedule.Done || m_PreparedSize == (width, height))) return;
+        PreparedLastDraw = due || (m_Schedule.Done && m_PreparedSize != (width, height));
+        if (!PreparedLastDraw) return;
         m_PreparedSize = (width, height);
         UiLayout.CollectEverything(world, width, height, m_Prepared, m_AllCanvases);
         m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,

@@ -44,7 +44,7 @@ internal sealed class AnimGraphSystem : IFrameSystem
         if (m_HasDestroyed)
         {
             m_HasDestroyed = false;
-            m_Graphs.RemoveAll(static g => g.IsDestroyed);
+            RemoveDestroyed();
             m_Changed = true;
         }
         var count = m_Graphs.Count;
@@ -52,6 +52,18 @@ internal sealed class AnimGraphSystem : IFrameSystem
         Run(Pass.States, count, dt);
         Run(Pass.Feet, count, dt);
         Run(Pass.Poses, count, dt);
+    }
+
+    // In place and in order, without RemoveAll's predicate: its cached delegate would be made in the
+    // first frame a graph is destroyed, in the middle of a run.
+    private void RemoveDestroyed()
+    {
+        var kept = 0;
+        for (var i = 0; i < m_Graphs.Count; i++)
+        {
+            if (!m_Graphs[i].IsDestroyed) m_Graphs[kept++] = m_Graphs[i];
+        }
+        m_Graphs.RemoveRange(kept, m_Graphs.Count - kept);
     }
 
     private void Run(Pass pass, int count, float dt)

@@ -33,6 +33,12 @@ public sealed class Transform
     public Transform GetChild(int index) => m_Children[index];
     public IReadOnlyList<Transform> Children => m_Children;
 
+    /// <summary>
+    /// Makes room for <paramref name="extra"/> more children than there are now, so that objects
+    /// attached for a moment later on (an effect on a human during a run) do not grow the list then.
+    /// </summary>
+    public void ReserveChildren(int extra) => m_Children.EnsureCapacity(m_Children.Count + extra);
+
     public Transform Root
     {
         get

@@ -47,13 +47,16 @@ public sealed class PoolManager : SingletonMB<PoolManager>
             Log.Error("A pool already exists for the object " + _Id);
             return;
         }
-        var pool = new Pool { m_Prefab = _Prefab, m_LimitedPool = _LimitedPool };
+        // The busy list has room for every instance made now, so handing them out never grows it in a run.
+        var pool = new Pool { m_Prefab = _Prefab, m_LimitedPool = _LimitedPool, m_BusyInstances = new List<SceneObject>(Math.Max(0, _InitialCount)) };
         if (_Prefab is not null)
         {
+            List<AnimGraph>? graphs = null;
             for (var i = 0; i < _InitialCount; i++)
             {
                 var copy = World.Instantiate(_Prefab, Transform);
                 copy.Name += i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                PrepareGraphs(copy, graphs ??= new List<AnimGraph>());
                 copy.SetActive(false);
                 pool.m_FreeInstances.Push(copy);
             }
@@ -63,6 +66,14 @@ public sealed class PoolManager : SingletonMB<PoolManager>
             Log.Warning("There is no prefab for the pool " + _Id);
         }
         m_Pools[_Id] = pool;
+    }
+
+    /// <summary>An effect's graphs (the fever jump's swirl) bind now, not when the effect is first played in a run.</summary>
+    private static void PrepareGraphs(SceneObject copy, List<AnimGraph> graphs)
+    {
+        graphs.Clear();
+        copy.GetComponentsInChildren(graphs, includeInactive: true);
+        for (var i = 0; i < graphs.Count; i++) graphs[i].Prepare();
     }
 
     public bool PoolExists(string _Id) => m_Pools is not null && m_Pools.ContainsKey(_Id);

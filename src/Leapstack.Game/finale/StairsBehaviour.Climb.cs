@@ -161,7 +161,7 @@ public sealed partial class StairsBehaviour
         human.Transform.Position = new Vec3(p.X, TopOf(k), p.Z);
         level.theBall = human;
         var step = steps[curStep].GetComponent<StepBehaviour>();
-        if (step is not null) StartRoutine(step.Glow());
+        step?.Glow();
     }
 
     /// <summary>Coins for a step: they hop off it, fly to the counter (in the normal climb) and go into the record.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Leapstack.Engine;
 
 namespace Leapstack.Game;
@@ -15,6 +14,12 @@ public sealed class StepBehaviour : SceneComponent
     public AnimGraph? door;
 
     private MeshRenderer? m_Renderer;
+
+    // The glow under way, stepped in Update: a climb starts no routine (a routine is an object made in the frame).
+    private bool m_Glowing;
+    private float m_GlowStart;
+    private Rgba m_GlowFrom;
+    private Rgba m_GlowTo;
 
     /// <summary>The step's own material (a copy, so colouring one step leaves the others alone).</summary>
     public Material? StepMaterial => m_Renderer?.SharedMaterial;
@@ -36,26 +41,35 @@ public sealed class StepBehaviour : SceneComponent
     /// Fades the step's colour to its hue at full saturation over 0.2 s (out-cubic). The colour
     /// keeps its alpha: the step is opaque, and an alpha of 0 would draw it black.
     /// </summary>
-    public IEnumerator Glow()
+    public void Glow()
     {
         var material = StepMaterial;
-        if (material is null) yield break;
-        var start = Time.Time;
-        var from = material.Color;
-        var to = Rgba.FromHsv(h, 1f, 1f);
-        while (true)
+        if (material is null) return;
+        m_GlowStart = Time.Time;
+        m_GlowFrom = material.Color;
+        m_GlowTo = Rgba.FromHsv(h, 1f, 1f);
+        m_Glowing = true;
+        StepGlow(material);
+    }
+
+    protected override void Update()
+    {
+        if (m_Glowing && StepMaterial is { } material) StepGlow(material);
+    }
+
+    private void StepGlow(Material material)
+    {
+        var t = Time.Time - m_GlowStart;
+        if (t >= GlowSeconds)
         {
-            var t = Time.Time - start;
-            if (t >= GlowSeconds)
-            {
-                material.Color = to;
-                yield return null;
-                yield break;
-            }
-            var k = t / GlowSeconds - 1f;
-            var e = 1f + k * k * k;
-            material.Color = new Rgba(from.R + (to.R - from.R) * e, from.G + (to.G - from.G) * e, from.B + (to.B - from.B) * e, from.A);
-            yield return null;
+            material.Color = m_GlowTo;
+            m_Glowing = false;
+            return;
         }
+        var k = t / GlowSeconds - 1f;
+        var e = 1f + k * k * k;
+        var from = m_GlowFrom;
+        var to = m_GlowTo;
+        material.Color = new Rgba(from.R + (to.R - from.R) * e, from.G + (to.G - from.G) * e, from.B + (to.B - from.B) * e, from.A);
     }
 }

@@ -47,6 +47,12 @@ public partial class Ball : SceneComponent
 
     public Vec3 parkTargetPos;
 
+    /// <summary>
+    /// Objects a human may carry for a while during a run besides its own parts: the human that lands
+    /// on it, a landing burst, the fever or speed trail and the confetti of a fever jump.
+    /// </summary>
+    internal const int AttachedRoom = 4;
+
     private AnimGraph? m_Animator;
     private AnimGraph? m_ParentAnimator;
 
@@ -75,6 +81,7 @@ public partial class Ball : SceneComponent
     {
         m_ParentAnimator?.Prepare();
         m_Animator?.Prepare();
+        Transform.ReserveChildren(AttachedRoom);
         if (me is null) return;
         var model = me.Transform;
         var scale = model.LocalScale;
@@ -122,11 +129,15 @@ public partial class Ball : SceneComponent
         ShowSkinned();
     }
 
-    /// <summary>The ragdoll: graphs off, skinned meshes shown, every body from the pelvis down falls.</summary>
+    /// <summary>The ragdoll: graphs off (a runner's dust back to its pool), skinned meshes shown, every body from the pelvis down falls.</summary>
     public void EnableRagdoll()
     {
         if (m_ParentAnimator is not null) m_ParentAnimator.Enabled = false;
-        if (m_Animator is not null) m_Animator.Enabled = false;
+        if (m_Animator is not null)
+        {
+            m_Animator.Enabled = false;
+            m_Animator.GetBehaviour<RunBehaviour>()?.GiveBackDust();
+        }
         ShowSkinned();
         MyUtils.EnableChildRBs(pelvis?.SceneObject);
     }

@@ -41,7 +41,7 @@ public sealed class DetectObstacle : StateHandler
         level.targetIdx++;
         var chain = level.theChain;
         var wasEmpty = chain.Count == 0;
-        var at = HumanManager.FirstAbove(chain, limit, static h => h.EnableRagdoll(), out var survivor, out var bottomLost);
+        var at = HumanManager.FirstAbove(chain, limit, HumanLoss.Falls, out var survivor, out var bottomLost);
         if (bottomLost)
         {
             graph.SetTrigger(HumanBehaviourGraph.Params.Die);

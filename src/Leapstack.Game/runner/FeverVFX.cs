@@ -12,9 +12,6 @@ public sealed class FeverVFX : StateHandler
     /// <summary>Sparks per second for each human of the stack.</summary>
     public const float RatePerHuman = 10f;
 
-    // The emitter streams along its +z; turned about y it streams backwards, its up still up.
-    private static readonly Quat s_Backwards = Rotations.Euler(0f, 180f, 0f);
-
     public override void OnStateEnter(AnimGraph graph, AnimStateInfo state, int layer)
     {
         var level = GameBehaviour.Instance;
@@ -34,7 +31,9 @@ public sealed class FeverVFX : StateHandler
         var t = trail.Transform;
         t.SetParent(ball.Transform, false);
         t.LocalPosition = Vec3.Zero;
-        t.LocalRotation = s_Backwards;
+        // The emitter streams along its +z; turned about y it streams backwards, its up still up. Made
+        // here rather than in a static field, whose initialiser would run at the first fever of a run.
+        t.LocalRotation = Rotations.Euler(0f, 180f, 0f);
         var n = level.theChain.Count;
         var half = 0.5f * level.ballHeight * n;
         var scale = trail.ShapeScale;

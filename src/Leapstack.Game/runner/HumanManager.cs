@@ -53,6 +53,8 @@ public sealed class HumanManager : SingletonMB<HumanManager>
         var level = m_GameBehaviour ??= GameBehaviour.Instance;
         if (level?.theBall is null) return;
         level.theBall.GetComponent<Ball>()?.StartBehaviour();
+        // Found now, the display is not searched for among every component of the level at the first grade.
+        _ = InGameViewLookup.Find();
         if (!ABTestManager.StackHumain) return;
         var chain = level.theChain;
         for (var i = 0; i < chain.Count; i++) chain[i].GetComponent<Ball>()?.EnableAnimators();
@@ -123,11 +125,12 @@ public sealed class HumanManager : SingletonMB<HumanManager>
     }
 
     /// <summary>
-    /// Walks <paramref name="chain"/> from the bottom: each human below <paramref name="limit"/> is handed
-    /// to <paramref name="lose"/> until one at or above it is found. Returns its index (-1 when none is),
-    /// with <paramref name="bottomLost"/> telling whether the bottom human was among the lost.
+    /// Walks <paramref name="chain"/> from the bottom: each human below <paramref name="limit"/> is lost
+    /// as <paramref name="loss"/> tells until one at or above it is found. Returns its index (-1 when none
+    /// is), with <paramref name="bottomLost"/> telling whether the bottom human was among the lost.
     /// </summary>
-    internal static int FirstAbove(List<SceneObject> chain, float limit, Action<Ball> lose, out Ball? survivor, out bool bottomLost)
+    // A kind rather than a delegate: a cached delegate is made the first time it is used, in the run.
+    internal static int FirstAbove(List<SceneObject> chain, float limit, HumanLoss loss, out Ball? survivor, out bool bottomLost)
     {
         bottomLost = false;
         for (var k = chain.Count - 1; k >= 0; k--)
@@ -139,7 +142,8 @@ public sealed class HumanManager : SingletonMB<HumanManager>
                 survivor = human;
                 return k;
             }
-            lose(human);
+            if (loss == HumanLoss.KnockedBack) Pause.KnockBack(human);
+            else human.EnableRagdoll();
             if (k == chain.Count - 1) bottomLost = true;
         }
         survivor = null;

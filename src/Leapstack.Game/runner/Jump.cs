@@ -142,7 +142,7 @@ public sealed class Jump : StateHandler
     private static void SinkIntoHole(GameBehaviour level, float road)
     {
         var chain = level.theChain;
-        var at = HumanManager.FirstAbove(chain, road - RoadTolerance, static h => h.EnableRagdoll(), out var survivor, out _);
+        var at = HumanManager.FirstAbove(chain, road - RoadTolerance, HumanLoss.Falls, out var survivor, out _);
         if (survivor is not null)
         {
             if (at != chain.Count - 1) HumanManager.MakeRunner(level, survivor, fall: true);

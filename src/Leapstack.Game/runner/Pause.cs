@@ -54,7 +54,7 @@ public sealed class Pause : StateHandler
         var chain = level.theChain;
         var runner = level.theBall;
         var rotation = runner is not null ? runner.Transform.Rotation : Quat.Identity;
-        var k = HumanManager.FirstAbove(chain, r - Tolerance, KnockBack, out var human, out _);
+        var k = HumanManager.FirstAbove(chain, r - Tolerance, HumanLoss.KnockedBack, out var human, out _);
         if (human is not null)
         {
             level.curLevel++;
@@ -73,7 +73,8 @@ public sealed class Pause : StateHandler
         EventOnWallHit?.Invoke();
     }
 
-    private static void KnockBack(Ball human)
+    /// <summary>A human below the wall's top goes limp and is pushed back off the wall, and up if it was jumping.</summary>
+    internal static void KnockBack(Ball human)
     {
         var behaviour = human.BehaviourGraph;
         var jumping = behaviour is not null && behaviour.Enabled &&

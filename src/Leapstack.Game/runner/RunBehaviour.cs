@@ -23,7 +23,6 @@ public sealed class RunBehaviour : StateHandler
         leftFoot = ball?.leftFoot;
         rightFoot = ball?.rightFoot;
         m_PoolManager ??= PoolManager.Instance;
-        // A human knocked down while running never left this state: a revived one runs with the same dust.
         m_SmokeObject ??= m_PoolManager?.GetInstance(TamberConstants.Pooling.c_SMOKE_PARTICLES_ID);
         m_SmokeParticles = m_SmokeObject?.GetComponentInChildren<ParticleSystem>();
     }
@@ -39,6 +38,22 @@ public sealed class RunBehaviour : StateHandler
     public override void OnStateExit(AnimGraph graph, AnimStateInfo state, int layer)
     {
         if (m_SmokeObject is not null && m_PoolManager is not null) m_PoolManager.FreeInstance(TamberConstants.Pooling.c_SMOKE_PARTICLES_ID, m_SmokeObject);
+        m_SmokeObject = null;
+        m_SmokeParticles = null;
+    }
+
+    /// <summary>
+    /// The human went limp while it ran: its graph stopped in this state and will never leave it, so
+    /// the dust goes back to its pool here, once its last puff has faded. A revived human enters
+    /// the state again and takes dust anew.
+    /// </summary>
+    internal void GiveBackDust()
+    {
+        if (m_SmokeObject is not null && m_PoolManager is not null)
+        {
+            var fade = m_SmokeParticles?.StartLifetimeMax ?? 0f;
+            m_PoolManager.FreeInstanceAfter(TamberConstants.Pooling.c_SMOKE_PARTICLES_ID, m_SmokeObject, fade);
+        }
         m_SmokeObject = null;
         m_SmokeParticles = null;
     }

@@ -58,6 +58,9 @@ public abstract class CardView : SceneComponent
         Canvas.SortOrder = SortOrderBase + SortOffset;
         m_Group = m_Root.AddComponent<UiGroup>();
         m_Group.Alpha = 0f;
+        // A card opens between runs (consent at the first start, adverts between levels, the cohort
+        // menu on a developer's key), never in one: what it draws is made when it first opens.
+        m_Group.PrepareAhead = false;
         Backdrop = CardViewKit.Image(CardViewKit.Filling("Backdrop", m_Root), UiSprite.Rectangle, BackdropColor);
         Backdrop.RaycastTarget = true;
         m_Content = CardViewKit.Filling("Content", m_Root);

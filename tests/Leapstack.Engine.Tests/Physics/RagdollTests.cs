@@ -209,6 +209,26 @@ public class RagdollTests
         }
     }
 
+    [Fact]
+    public void KnockingSixRagdollsIntoOnePileAllocatesNothing()
+    {
+        // Six humans side by side fall onto each other: the solver merges their bodies into one group
+        // of some seventy, which parts again as they roll apart. The groups' room is made at the build.
+        using var scene = new PhysicsScene();
+        scene.Road(12, width: 3f);
+        var humans = new List<Ragdoll>();
+        for (var i = 0; i < 6; i++) humans.Add(scene.Human(new Vec3(-0.5f + 0.2f * i, 0f, 2f + 0.15f * i), dynamic: false, $"h{i}"));
+        scene.RunSteps(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < humans.Count; i++)
+        {
+            humans[i].SetDynamic(true);
+            humans[i].Pelvis!.AddForce(new Vec3(0.4f - 0.15f * i, 0.3f, 0.8f) * 1200f);
+        }
+        scene.RunSeconds(4f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static List<Vec3> RunPile(bool headless = false)
     {
         using var scene = new PhysicsScene(headless);

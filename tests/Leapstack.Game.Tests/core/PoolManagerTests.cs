@@ -138,4 +138,27 @@ public class PoolManagerTests
         foreach (var id in new[] { "Smoke", "Hit", "Confettis", "FeverJump", "CoinTxt" }) Assert.True(manager.PoolExists(id), id);
         Assert.DoesNotContain(game.Log.Lines, l => l.Level != LogLevel.Info);
     }
+
+    [Fact]
+    public void Every_prepared_effect_has_its_graph_bound_so_restarting_it_in_a_run_allocates_nothing()
+    {
+        using var game = new GameTestWorld().StartGame();
+        var manager = PoolManager.Instance!;
+        var restarted = 0;
+        // A fever jump takes its swirl from the pool and restarts the swirl's graph in the middle of a run.
+        foreach (var pool in manager.m_PoolObjects)
+        {
+            for (var i = 0; i < pool.count; i++)
+            {
+                var graph = manager.GetInstance(pool.id)!.GetComponentInChildren<AnimGraph>();
+                if (graph is null) continue;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                graph.Rebind();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(bytes == 0, $"restarting the graph of {pool.id} effect {i} allocated {bytes} B");
+                restarted++;
+            }
+        }
+        Assert.True(restarted > 0, "no pooled effect has a graph");
+    }
 }

@@ -134,7 +134,7 @@ public class StairsCohortTests
         var material = step.StepMaterial!;
         var pale = material.Color;
         var full = Rgba.FromHsv(step.h, 1f, 1f);
-        run.Stairs.StartRoutine(step.Glow());
+        step.Glow();
         run.Frames(6);
         // 0.1 s in: out-cubic has covered 1 + (0.5 - 1)^3 of the way.
         var expected = Rgba.Lerp(pale, full, 0.875f);

@@ -1,4 +1,5 @@
 using Leapstack.Engine;
+using TamberPackages.Tech;
 
 namespace Leapstack.Game.Tests.Runner;
 
@@ -41,5 +42,53 @@ public class RunningDustTests
         var at = foot switch { "right" => runner.rightFoot!.Position, "left" => runner.leftFoot!.Position, _ => parked };
         Assert.Equal(at, smoke.Transform.Position);
         Assert.Equal(now - MathF.Floor(now), dust.prevTime, 5);
+    }
+
+    [Fact]
+    public void A_runner_pushed_back_by_a_wall_gives_its_dust_back_once_its_last_puff_has_faded()
+    {
+        using var run = new RunFixture(1);
+        run.Play();
+        var level = run.Level;
+        run.StackOnRunner(3);
+        run.ClearPlacements();
+        level.cutOffHeight[0] = 1.5f * level.ballHeight;
+        level.ballD = level.cutOffD[0] - 0.5f;
+        var lost = run.Runner;
+        var dust = lost.BodyGraph!.GetBehaviour<RunBehaviour>()!;
+        var smoke = dust.Smoke!;
+        run.Host.RunUntil(() => level.curLevel > 0, 60);
+
+        Assert.NotSame(lost.SceneObject, level.theBall);
+        Assert.Null(dust.Smoke);
+        Assert.True(smoke.ActiveSelf, "the last puff was cut short");
+        var fade = smoke.GetComponentInChildren<ParticleSystem>()!.StartLifetimeMax;
+        run.Frames((int)MathF.Ceiling(fade * 60f) + 1);
+        Assert.False(smoke.ActiveSelf);
+        Assert.Same(PoolManager.Instance!.Transform, smoke.Transform.Parent);
+        var climber = run.Runner.BodyGraph!.GetBehaviour<RunBehaviour>()!.Smoke;
+        Assert.NotNull(climber);
+        Assert.NotSame(smoke, climber);
+        Assert.True(climber.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_runner_lost_at_a_wall_and_revived_runs_with_dust_again()
+    {
+        using var run = new RunFixture(1);
+        run.Play();
+        var level = run.Level;
+        run.ClearPlacements();
+        level.cutOffHeight[0] = 20f;
+        level.ballD = level.cutOffD[0] - 0.2f;
+        run.Host.RunUntil(() => run.Defeats == 1, 30);
+        var dust = run.Runner.BodyGraph!.GetBehaviour<RunBehaviour>()!;
+        Assert.Null(dust.Smoke);
+
+        run.Revive();
+        run.TapPlay();
+        run.Frames(30);
+        Assert.Equal(HumanClips.Run, run.Runner.BodyGraph!.GetCurrentStateInfo(0).Name);
+        Assert.True(dust.Smoke is { ActiveSelf: true }, "the revived runner has no dust");
     }
 }

@@ -66,6 +66,7 @@ internal sealed partial class JitterPhysicsWorld
         m_Bodies.EnsureCapacity(m_Bodies.Count + bodies);
         m_SolidLinks.EnsureCapacity(m_SolidLinks.Count + colliders);
         m_TriggerLinks.EnsureCapacity(m_TriggerLinks.Count + colliders);
+        if (!m_World.Options.NothingDraws) SolverIslandReserve.Reserve(m_Solver, m_Spares);
     }
 
     /// <summary>
@@ -105,8 +106,9 @@ internal sealed partial class JitterPhysicsWorld
 
     /// <summary>
     /// The first removal from a list of <typeparamref name="T"/> makes the type's default comparer (88 B).
-    /// Made here for the links' lists, the solver's list of a body's shapes and the animated ragdolls,
-    /// so that the first body or collider switched off, or the first knock, in the run does not make it.
+    /// Made here for the links' lists and the solver's list of a body's shapes, so that the first body
+    /// or collider switched off in the run does not make it, and for the list of animated ragdolls, which
+    /// the first knock of a ragdoll that lay animated leaves.
     /// </summary>
     private static void MakeRemovalComparer<T>() where T : class => new List<T>(1) { null! }.Remove(null!);
 }

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -16,7 +17,10 @@ namespace Leapstack.Engine;
 /// kinematic and back, fall asleep together, are lifted off all at once and are removed. Loose balls
 /// beside them keep hundreds of groups awake and falling asleep at once, as a run with several
 /// knocked ragdolls and its humans' detectors has: with the rows alone, such a knock grew the
-/// solver's tables of groups (about 12 KB in one frame).
+/// solver's tables of groups (about 12 KB in one frame). Last, two hubs of joined bodies part, so
+/// that the solver's search for the two sides of a parting group (lists kept per thread, grown the
+/// first time a pile parts) has room for the largest group the level reserve allows (see
+/// <see cref="SolverIslandReserve"/>).
 /// </summary>
 internal static class SolverWarmUp
 {
@@ -75,7 +79,43 @@ internal static class SolverWarmUp
         // Woken, every contact breaks in the same step.
         for (var i = 1; i < bodies.Count; i++) bodies[i].Position += new JVector(0f, 4f * Radius, 0f);
         world.Step(step, false);
+        // A look into the broad phase, as the check of a ragdoll falling off the level makes: the solver
+        // makes the stack of its searches on a thread's first one (1 KB).
+        world.DynamicTree.Query(new List<IDynamicTreeProxy>(), new JBoundingBox(origin - new JVector(50f), origin + new JVector(50f)));
         for (var i = bodies.Count - 1; i >= 0; i--) world.Remove(bodies[i]);
+        PartHubs(world, origin);
+    }
+
+    /// <summary>
+    /// Two hubs, each joined to as many bodies as the largest reserved group, joined to each other,
+    /// then parted: the search from each side takes in a whole hub at once. No step is needed, the
+    /// groups follow the joints as they are made and removed.
+    /// </summary>
+    private static void PartHubs(JWorld world, JVector origin)
+    {
+        const int spokes = SolverIslandReserve.MaxGroup;
+        var bodies = new List<JBody>(2 * (spokes + 1));
+        var left = Hub(world, origin + new JVector(-10f, -50f, 0f), spokes, bodies);
+        var right = Hub(world, origin + new JVector(10f, -50f, 0f), spokes, bodies);
+        var bridge = world.CreateConstraint<BallSocket>(left, right);
+        bridge.Initialize((left.Position + right.Position) * 0.5f);
+        world.Remove(bridge);
+        for (var i = bodies.Count - 1; i >= 0; i--) world.Remove(bodies[i]);
+    }
+
+    private static JBody Hub(JWorld world, JVector at, int spokes, List<JBody> bodies)
+    {
+        var hub = world.CreateRigidBody();
+        hub.Position = at;
+        bodies.Add(hub);
+        for (var i = 0; i < spokes; i++)
+        {
+            var spoke = world.CreateRigidBody();
+            spoke.Position = at + new JVector(0f, 1f + i, 0f);
+            world.CreateConstraint<BallSocket>(hub, spoke).Initialize(spoke.Position);
+            bodies.Add(spoke);
+        }
+        return hub;
     }
 
     private static void Join(JWorld world, JBody a, JBody b)
