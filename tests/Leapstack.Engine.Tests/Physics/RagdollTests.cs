@@ -210,6 +210,26 @@ public class RagdollTests
     }
 
     [Fact]
+    public void KnockingARagdollBesideALongRoadAllocatesNothing()
+    {
+        using var scene = new PhysicsScene();
+        // So many road pieces that the bones' shapes, put back in the broad phase by the knock, would
+        // double its tree's node array (half a megabyte).
+        scene.Road(2040);
+        var human = scene.Human(new Vec3(0f, 0f, 1f), dynamic: false);
+        // In a run the solver has stepped for something before the first knock.
+        scene.DynamicBox("box", new Vec3(0f, 0.5f, 8f), new Vec3(0.2f));
+        scene.RunSeconds(2f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        human.SetDynamic(true);
+        human.Pelvis!.AddForce(new Vec3(0f, 0.6f, 0.8f) * 1500f);
+        scene.RunSeconds(3f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(human.IsResting);
+    }
+
+    [Fact]
     public void KnockingSixRagdollsIntoOnePileAllocatesNothing()
     {
         // Six humans side by side fall onto each other: the solver merges their bodies into one group
