@@ -17,8 +17,13 @@ internal sealed partial class UiDrawer
 {
     private const float OffScreen = -100000f;
 
-    /// <summary>Sprites one frame of the interface may draw (a text with a thick outline and a shadow draws 50 per glyph).</summary>
-    private const int BatchRoom = 8192;
+    /// <summary>
+    /// Sprites one frame of the interface may draw (a text with a thick outline and a shadow draws 50
+    /// per glyph): the busiest frames of the menu, the runs and the end screens of levels 1, 5 and 12
+    /// draw about 1 300, so this leaves room for three times that. The preparation ends its batch
+    /// after each text it draws, so it never needs more than one label's sprites.
+    /// </summary>
+    private const int BatchRoom = 4096;
 
     private readonly List<UiNode> m_Prepared = new();
     private readonly List<UiCanvas> m_AllCanvases = new();
@@ -36,9 +41,9 @@ internal sealed partial class UiDrawer
         if (!PreparedLastDraw) return;
         m_PreparedSize = (width, height);
         UiLayout.CollectEverything(world, width, height, m_Prepared, m_AllCanvases);
-        m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,
-            transformMatrix: Matrix.CreateTranslation(OffScreen, OffScreen, 0));
+        BeginOffScreen();
         for (var i = 0; i < BatchRoom; i++) m_Batch.Draw(m_Sprites.White, Vector2.Zero, Color.Transparent);
+        m_Batch.End();
         for (var i = 0; i < m_Prepared.Count; i++)
         {
             var node = m_Prepared[i];
@@ -46,11 +51,18 @@ internal sealed partial class UiDrawer
             if (node.Image is { } image) PrepareImage(node, image);
             if (node.Text is { } text) PrepareText(node, text);
         }
-        m_Batch.End();
+        // The preparation leaves its scratch behind (glyph rasters, sprite pixels, texts measured for
+        // their shape), and frames that allocate nothing would never collect it: one full collection
+        // now, in a menu frame that is long anyway (a few milliseconds), gives those pages back
+        // before play, about 5 MB of the peak.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         m_Nodes.Capacity = Math.Max(m_Nodes.Capacity, m_Prepared.Count);
         m_Prepared.Clear();
         m_AllCanvases.Clear();
     }
+
+    private void BeginOffScreen() => m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+        RasterizerState.CullNone, transformMatrix: Matrix.CreateTranslation(OffScreen, OffScreen, 0));
 
     private void PrepareImage(in UiNode node, UiImage image)
     {
@@ -80,7 +92,9 @@ internal sealed partial class UiDrawer
         {
             var font = m_Fonts.Get(raster, text.Text);
             var layout = Layout(text, font, raster);
+            BeginOffScreen();
             DrawLines(node, text, text.Lines, layout.LineWidths, layout.RunWidths, font, raster, raster);
+            m_Batch.End();
         }
         var expected = text.ExpectedTexts;
         for (var i = 0; i < expected.Count; i++) PrepareExpected(node, text, expected[i], raster);
@@ -95,6 +109,8 @@ internal sealed partial class UiDrawer
         SpriteFontBase? font = m_Fonts.Get(raster, expected);
         var lines = UiRichText.Parse(expected);
         Measure(lines, font, raster, m_Scratch);
+        BeginOffScreen();
         DrawLines(node, text, lines, m_Scratch.LineWidths, m_Scratch.RunWidths, font, raster, raster);
+        m_Batch.End();
     }
 }

@@ -12,8 +12,15 @@ public sealed class CoinTexts
 {
     public const string Icon = "<sprite=0>";
 
-    /// <summary>Every pair of digits side by side: a label expecting it has all its digits' glyphs and spacings ready.</summary>
-    public static readonly string DigitPairs = BuildPairs();
+    /// <summary>
+    /// Pairs of digits in one sample. The hundred pairs are spread over ten short samples rather than
+    /// one long one: a backend draws each sample to prepare it, and a thick outline draws some fifty
+    /// sprites a glyph, so one sample of 200 digits made its sprite batch hold ten thousand.
+    /// </summary>
+    public const int PairsPerSample = 10;
+
+    /// <summary>Every pair of digits side by side, over ten samples: a label expecting them has all its digits' glyphs and spacings ready.</summary>
+    public static readonly string[] DigitPairs = BuildPairs("", "");
 
     private readonly Dictionary<int, string> m_Texts = new();
     private readonly bool m_Gain;
@@ -25,8 +32,8 @@ public sealed class CoinTexts
     public static CoinTexts Gains() => new(gain: true);
 
     /// <summary>Samples of what a total's or a gain's label will show, for <see cref="UiText.ExpectedTexts"/>.</summary>
-    public static readonly string TotalSample = Icon + DigitPairs;
-    public static readonly string GainSample = "+" + DigitPairs + Icon;
+    public static readonly string[] TotalSamples = BuildPairs(Icon, "");
+    public static readonly string[] GainSamples = BuildPairs("+", Icon);
 
     public string For(int coins)
     {
@@ -45,14 +52,21 @@ public sealed class CoinTexts
         for (var i = 0; i < count; i++) For(from + i);
     }
 
-    private static string BuildPairs()
+    /// <summary>The hundred pairs "00" to "99" in order, <see cref="PairsPerSample"/> to a sample, each between <paramref name="before"/> and <paramref name="after"/>.</summary>
+    private static string[] BuildPairs(string before, string after)
     {
-        var pairs = new char[200];
-        for (var i = 0; i < 100; i++)
+        var samples = new string[100 / PairsPerSample];
+        var pairs = new char[2 * PairsPerSample];
+        for (var s = 0; s < samples.Length; s++)
         {
-            pairs[2 * i] = (char)('0' + i / 10);
-            pairs[2 * i + 1] = (char)('0' + i % 10);
+            for (var i = 0; i < PairsPerSample; i++)
+            {
+                var pair = s * PairsPerSample + i;
+                pairs[2 * i] = (char)('0' + pair / 10);
+                pairs[2 * i + 1] = (char)('0' + pair % 10);
+            }
+            samples[s] = before + new string(pairs) + after;
         }
-        return new string(pairs);
+        return samples;
     }
 }

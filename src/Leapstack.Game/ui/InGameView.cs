@@ -53,7 +53,7 @@ public sealed class InGameView : GamePhaseView<InGameView>, IInGameDisplay
         m_GameData = GameData.data;
         m_CoinGroup = m_CoinText?.SceneObject.GetComponent<UiGroup>();
         if (m_CoinGroup is not null) m_CoinGroup.Alpha = 0f;
-        if (m_CoinText is not null) m_CoinText.ExpectedTexts = [CoinTexts.TotalSample];
+        if (m_CoinText is not null) m_CoinText.ExpectedTexts = CoinTexts.TotalSamples;
         GameData.EventOnCoinIncrease += OnPlayerTakeCoin;
         Grounded.EventOnJump += OnPlayerJump;
         GameManager.EventOnRetry += Show;

@@ -10,7 +10,7 @@ public static class CoinTextTemplate
         root.AddComponent<UiRect>().Place(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(600, 120));
         root.AddComponent<UiGroup>();
         var label = GameUi.Shadowed(CardViewKit.Label(root, "", 92, CardViewKit.Gold, CardViewKit.GoldEdge, 8));
-        label.ExpectedTexts = [CoinTexts.GainSample];
+        label.ExpectedTexts = CoinTexts.GainSamples;
         root.AddComponent<FlyingCoinText>();
     });
 }

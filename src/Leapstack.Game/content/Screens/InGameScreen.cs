@@ -66,7 +66,7 @@ public static class InGameScreen
     {
         var face = CardViewKit.Raised(name, column, new Vec2(0.5f, 1f), new Vec2(x, -125), new Vec2(130, 130), UiSprite.Circle, color, 8f);
         var number = CardViewKit.Label(CardViewKit.Filling("Number", face.SceneObject), "", 64, Rgba.White, BadgeInk, 6);
-        number.ExpectedTexts = [CoinTexts.DigitPairs];
+        number.ExpectedTexts = CoinTexts.DigitPairs;
         return (face, number);
     }
 
