@@ -113,6 +113,22 @@ public sealed class PublishedBuildTests(PublishedBuild build) : IClassFixture<Pu
         Assert.Contains("frames that allocated 0 of", result.Output);
     }
 
+    /// <summary>
+    /// A run is where events happen: humans join the stack, ragdolls are knocked, grades and coins
+    /// pop, the dust and bursts first show. None of its frames may allocate either.
+    /// </summary>
+    [SkippableFact]
+    public void A_run_is_drawn_frame_after_frame_without_allocating()
+    {
+        var program = build.Require();
+        LeapstackProcess.RequireDisplay();
+
+        var result = LeapstackProcess.RunWindowed(["bench", "--bot", "best", "--until", "GAME", "--level", "1", "--frames", "900"], program: program);
+
+        Assert.True(result.ExitCode == 0, result.Error);
+        Assert.Contains("frames that allocated 0 of", result.Output);
+    }
+
     [SkippableTheory]
     [InlineData("--help")]
     [InlineData("--version")]
