@@ -229,13 +229,18 @@ public class RagdollTests
         Assert.True(human.IsResting);
     }
 
-    [Fact]
-    public void KnockingSixRagdollsIntoOnePileAllocatesNothing()
+    [Theory]
+    [InlineData(12)]
+    // Roads so long that the first solver step of the level, the knock, finds hundreds of bodies awake
+    // and puts their groups to sleep at once; some also leave the broad phase's tree all but full.
+    [InlineData(480)]
+    [InlineData(990)]
+    public void KnockingSixRagdollsIntoOnePileAllocatesNothing(int roadSegments)
     {
         // Six humans side by side fall onto each other: the solver merges their bodies into one group
         // of some seventy, which parts again as they roll apart. The groups' room is made at the build.
         using var scene = new PhysicsScene();
-        scene.Road(12, width: 3f);
+        scene.Road(roadSegments, width: 3f);
         var humans = new List<Ragdoll>();
         for (var i = 0; i < 6; i++) humans.Add(scene.Human(new Vec3(-0.5f + 0.2f * i, 0f, 2f + 0.15f * i), dynamic: false, $"h{i}"));
         scene.RunSteps(2);
