@@ -145,6 +145,8 @@ public sealed class FontLibrary : IDisposable
         m_CjkTried = true;
         var system = new FontSystem(s_CjkSettings);
         foreach (var face in m_Faces) system.AddFont(face);
+        // The font systems keep their own copies of the faces: these were kept only for this.
+        m_Faces.Clear();
         if (TryAdd(system, m_DeferredCjk!, m_Log) is null)
         {
             system.Dispose();

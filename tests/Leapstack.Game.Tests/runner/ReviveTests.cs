@@ -20,9 +20,7 @@ public class ReviveTests
         Assert.Equal([EJumpState.PERFECT], run.Jumps);
         run.Host.RunUntil(() => run.RanInto == 2, 120);
         Assert.Equal((3, 2, 2), (run.Joined, run.Knocked, run.RanInto));
-        level.cutOffHeight[0] = 20f;
-        level.ballD = level.cutOffD[0] - 0.2f;
-        run.Host.RunUntil(() => run.Defeats == 1, 30);
+        run.LoseAtWall();
         var runner = level.theBall!;
         var height = runner.Transform.Position.Y;
         var distance = level.ballD;
@@ -59,9 +57,7 @@ public class ReviveTests
         run.Play();
         var level = run.Level;
         run.ClearPlacements();
-        level.cutOffHeight[0] = 20f;
-        level.ballD = level.cutOffD[0] - 0.2f;
-        run.Host.RunUntil(() => run.Defeats == 1, 30);
+        run.LoseAtWall();
         run.Revive();
         Assert.Single(level.theChain);
         Assert.Same(level.theBall, level.theChain[0]);

@@ -195,6 +195,15 @@ internal sealed class RunFixture : IDisposable
         level.tallestStack.Add(0);
     }
 
+    /// <summary>Runs the stack into its tier's wall, raised higher than any stack, until the run is lost there.</summary>
+    public void LoseAtWall()
+    {
+        var defeats = Defeats;
+        Level.cutOffHeight[0] = 20f;
+        Level.ballD = Level.cutOffD[0] - 0.2f;
+        Host.RunUntil(() => Defeats > defeats, 30);
+    }
+
     /// <summary>Stacks humans on the runner until the stack holds <paramref name="n"/>, as a revive would build them.</summary>
     public void StackOnRunner(int n)
     {

@@ -77,11 +77,8 @@ public class RunningDustTests
     {
         using var run = new RunFixture(1);
         run.Play();
-        var level = run.Level;
         run.ClearPlacements();
-        level.cutOffHeight[0] = 20f;
-        level.ballD = level.cutOffD[0] - 0.2f;
-        run.Host.RunUntil(() => run.Defeats == 1, 30);
+        run.LoseAtWall();
         var dust = run.Runner.BodyGraph!.GetBehaviour<RunBehaviour>()!;
         Assert.Null(dust.Smoke);
 
