@@ -60,13 +60,17 @@ internal static class SolverBodyReserve
         if (s_Unavailable) return;
         try
         {
-            var needed = NodePointer(tree) + 1 + 2 * shapes;
+            var used = NodePointer(tree) + 1;
+            // And a quarter more for road pieces that get their mesh in the run (a finale's steps: in level
+            // 80, seventeen at once filled the tree and doubled it, 650 KB in that frame).
+            var needed = used + 2 * shapes + used / 4;
             ref var nodes = ref Nodes(tree);
             if (nodes.Length < needed) Array.Resize(ref nodes, needed);
             // Nodes freed as shapes leave again (a ragdoll at rest) are kept on this stack.
             FreeNodes(tree).EnsureCapacity(needed);
             ref var proxies = ref SetElements<IDynamicTreeProxy>.Of(Proxies(tree));
-            if (proxies.Length < tree.Proxies.Count + shapes) Array.Resize(ref proxies, tree.Proxies.Count + shapes);
+            var room = tree.Proxies.Count + shapes + tree.Proxies.Count / 4;
+            if (proxies.Length < room) Array.Resize(ref proxies, room);
         }
         catch (MissingFieldException)
         {
