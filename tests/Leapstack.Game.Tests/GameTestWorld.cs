@@ -6,7 +6,7 @@ namespace Leapstack.Game.Tests;
 /// <summary>
 /// A headless game with its own data folder and clean process-wide state. Disposing it destroys
 /// every object first, so the managers clear their static events as they would on a scene change,
-/// and deletes the folder.
+/// then drops what a test left on the game's static events, and deletes the folder.
 /// </summary>
 public sealed class GameTestWorld : IDisposable
 {
@@ -14,7 +14,7 @@ public sealed class GameTestWorld : IDisposable
     {
         ABTestManager.ResetAllFlags();
         GameData.data = new GameData();
-        GameData.ClearCoinListeners();
+        StaticEvents.Clear();
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "leapstack-test-" + Guid.NewGuid().ToString("N"));
         OwnsDataDir = dataDir is null;
         Directory.CreateDirectory(DataDir);
@@ -51,7 +51,7 @@ public sealed class GameTestWorld : IDisposable
         Host.Dispose();
         ABTestManager.ResetAllFlags();
         GameData.data = new GameData();
-        GameData.ClearCoinListeners();
+        StaticEvents.Clear();
         if (OwnsDataDir && Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
     }
 }

@@ -97,7 +97,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var settings = RenderSettings.Of(world);
         Prepare(world, camView, stats);
         SetupEffect(settings, view, projection);
-        if (PreparedLastDraw) LinkEffectVariants();
+        if (PreparedLastDraw) MakeReadyWhatMaterialsUse();
         Collect(world, camView, camPos, stats);
 
         m_Device.BlendState = BlendState.Opaque;

@@ -20,6 +20,15 @@ public sealed class GuideBehaviour : SceneComponent
         foreach (var r in renderers) _ = r.Material;
     }
 
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        for (var i = 0; i < guideSteps.Length; i++)
+        {
+            if (guideSteps[i].Glowing) guideSteps[i].StepGlow(dt);
+        }
+    }
+
     /// <summary>The step under <paramref name="target"/> nearest to it (the first of equals), or null.</summary>
     public GuideStep? GetStepValid(SceneObject? target)
     {

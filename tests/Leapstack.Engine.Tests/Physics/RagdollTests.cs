@@ -210,12 +210,37 @@ public class RagdollTests
     }
 
     [Fact]
-    public void KnockingSixRagdollsIntoOnePileAllocatesNothing()
+    public void KnockingARagdollBesideALongRoadAllocatesNothing()
+    {
+        using var scene = new PhysicsScene();
+        // So many road pieces that the bones' shapes, put back in the broad phase by the knock, would
+        // double its tree's node array (half a megabyte).
+        scene.Road(2040);
+        var human = scene.Human(new Vec3(0f, 0f, 1f), dynamic: false);
+        // In a run the solver has stepped for something before the first knock.
+        scene.DynamicBox("box", new Vec3(0f, 0.5f, 8f), new Vec3(0.2f));
+        scene.RunSeconds(2f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        human.SetDynamic(true);
+        human.Pelvis!.AddForce(new Vec3(0f, 0.6f, 0.8f) * 1500f);
+        scene.RunSeconds(3f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(human.IsResting);
+    }
+
+    [Theory]
+    [InlineData(12)]
+    // Roads so long that the first solver step of the level, the knock, finds hundreds of bodies awake
+    // and puts their groups to sleep at once; some also leave the broad phase's tree all but full.
+    [InlineData(480)]
+    [InlineData(990)]
+    public void KnockingSixRagdollsIntoOnePileAllocatesNothing(int roadSegments)
     {
         // Six humans side by side fall onto each other: the solver merges their bodies into one group
         // of some seventy, which parts again as they roll apart. The groups' room is made at the build.
         using var scene = new PhysicsScene();
-        scene.Road(12, width: 3f);
+        scene.Road(roadSegments, width: 3f);
         var humans = new List<Ragdoll>();
         for (var i = 0; i < 6; i++) humans.Add(scene.Human(new Vec3(-0.5f + 0.2f * i, 0f, 2f + 0.15f * i), dynamic: false, $"h{i}"));
         scene.RunSteps(2);

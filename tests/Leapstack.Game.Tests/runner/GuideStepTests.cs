@@ -64,11 +64,19 @@ public sealed class GuideStepTests : IDisposable
         var renderer = glow.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material("GuideStep", new Rgba(1f, 0.9f, 0.3f, 0f)) { Transparent = true };
         step._Glow = renderer;
+        new SceneObject(m_World, "guide").AddComponent<GuideBehaviour>().guideSteps = [step];
+        // Its own material, as the guide makes it when it is built.
+        _ = renderer.Material;
+        m_World.RunFrame(1 / 60f);
 
+        // A take-off flashes it in the middle of a run: nothing is made for it there.
+        var before = GC.GetAllocatedBytesForCurrentThread();
         step.ActiveGlow();
         for (var i = 0; i < 15; i++) m_World.RunFrame(1 / 60f);
-        Assert.Equal(1f, renderer.Material!.Color.A, 0.01f);
+        var risen = renderer.Material!.Color.A;
         for (var i = 0; i < 15; i++) m_World.RunFrame(1 / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1f, risen, 0.01f);
         Assert.Equal(0f, renderer.Material!.Color.A, 0.01f);
     }
 }

@@ -56,7 +56,7 @@ internal sealed partial class JitterPhysicsWorld
             body.MotionType = MotionType.Static;
             m_Spares.Push(body);
         }
-        MakeSpareShapes();
+        var spareShapes = MakeSpareShapes();
         MakeRemovalComparer<BodyLink>();
         MakeRemovalComparer<ColliderLink>();
         MakeRemovalComparer<RigidBodyShape>();
@@ -66,15 +66,32 @@ internal sealed partial class JitterPhysicsWorld
         m_Bodies.EnsureCapacity(m_Bodies.Count + bodies);
         m_SolidLinks.EnsureCapacity(m_SolidLinks.Count + colliders);
         m_TriggerLinks.EnsureCapacity(m_TriggerLinks.Count + colliders);
-        if (!m_World.Options.NothingDraws) SolverIslandReserve.Reserve(m_Solver, m_Spares);
+        if (m_World.Options.NothingDraws) return;
+        SolverIslandReserve.Reserve(m_Solver, m_Spares);
+        SolverBodyReserve.ReserveTree(m_Solver.DynamicTree, spareShapes + ShapesOffTheTree());
+    }
+
+    /// <summary>The shapes made for bodies that carry none now (a stack's humans), which a knock puts in the broad phase.</summary>
+    private int ShapesOffTheTree()
+    {
+        var shapes = 0;
+        for (var i = 0; i < m_Bodies.Count; i++)
+        {
+            var link = m_Bodies[i];
+            if (link.CarriesShapes) continue;
+            for (var c = 0; c < link.Colliders.Count; c++) shapes += link.Colliders[c].Shapes.Count;
+        }
+        return shapes;
     }
 
     /// <summary>
     /// Gives each spare body link its switched-off solid colliders for a moment, to make their shapes
     /// as the switch-on would (the switch-on keeps shapes that still fit) and room in its collider list.
+    /// Returns how many shapes were made ready.
     /// </summary>
-    private void MakeSpareShapes()
+    private int MakeSpareShapes()
     {
+        var shapes = 0;
         m_Rebuild.Clear();
         for (var i = 0; i < m_ColliderScratch.Count; i++)
         {
@@ -87,11 +104,13 @@ internal sealed partial class JitterPhysicsWorld
         {
             var owner = m_Rebuild[i];
             MakeShapes(owner);
+            for (var c = 0; c < owner.Colliders.Count; c++) shapes += owner.Colliders[c].Shapes.Count;
             owner.Colliders.Clear();
             owner.CenterOfMass = Vec3.Zero;
         }
         m_Rebuild.Clear();
         m_ColliderScratch.Clear();
+        return shapes;
     }
 
     /// <summary>Turns the solver body of a body switched off into a spare: shapeless, static, touching nothing.</summary>

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -9,8 +11,9 @@ namespace Leapstack.Engine;
 /// Grows a solver body's own sets of contacts and connections when the body is made. They start
 /// empty and grow with the body's first contacts, so a ragdoll knocked in the run (eleven bones
 /// touching the road at once) allocated in that frame; made at level load, they are ready. The
-/// solver has no call for this, so its fields are reached directly: if a later version renames
-/// them, nothing is reserved and the game allocates as before (a test says so first).
+/// broad phase's tree gets room the same way, once the level is built. The solver has no call for
+/// this, so its fields are reached directly: if a later version renames them, nothing is reserved
+/// and the game allocates as before (a test says so first).
 /// </summary>
 internal static class SolverBodyReserve
 {
@@ -47,6 +50,46 @@ internal static class SolverBodyReserve
         }
     }
 
+    /// <summary>
+    /// Room in the broad phase's tree for <paramref name="shapes"/> shapes more than it holds: a knock
+    /// that gives a ragdoll's bones their shapes back could double the tree's node array (half a
+    /// megabyte in a level of many road pieces) in that frame. Each shape takes a leaf and an inner node.
+    /// </summary>
+    public static void ReserveTree(DynamicTree tree, int shapes)
+    {
+        if (s_Unavailable) return;
+        try
+        {
+            var used = NodePointer(tree) + 1;
+            // And a quarter more for road pieces that get their mesh in the run (a finale's steps: in level
+            // 80, seventeen at once filled the tree and doubled it, 650 KB in that frame).
+            var needed = used + 2 * shapes + used / 4;
+            ref var nodes = ref Nodes(tree);
+            if (nodes.Length < needed) Array.Resize(ref nodes, needed);
+            // Nodes freed as shapes leave again (a ragdoll at rest) are kept on this stack.
+            FreeNodes(tree).EnsureCapacity(needed);
+            ref var proxies = ref SetElements<IDynamicTreeProxy>.Of(Proxies(tree));
+            var room = tree.Proxies.Count + shapes + tree.Proxies.Count / 4;
+            if (proxies.Length < room) Array.Resize(ref proxies, room);
+        }
+        catch (MissingFieldException)
+        {
+            s_Unavailable = true;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodes")]
+    private static extern ref DynamicTree.Node[] Nodes(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "nodePointer")]
+    private static extern ref int NodePointer(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "proxies")]
+    private static extern ref PartitionedSet<IDynamicTreeProxy> Proxies(DynamicTree tree);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
     private static extern ref List<RigidBodyShape> Shapes(JBody body);
 
@@ -55,4 +98,11 @@ internal static class SolverBodyReserve
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<JBody> Connections(JBody body);
+
+    /// <summary>The array behind a solver set; a field of a generic type is reached through an accessor of the same type parameters.</summary>
+    private static class SetElements<T> where T : class, IPartitionedSetIndex
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "elements")]
+        public static extern ref T[] Of(PartitionedSet<T> set);
+    }
 }

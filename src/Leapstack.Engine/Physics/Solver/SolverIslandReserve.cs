@@ -14,8 +14,9 @@ namespace Leapstack.Engine;
 /// bodies, so any of them may have to hold a pile: a landing that knocks five humans at once makes
 /// one group of about sixty bodies, whose set grew in that frame (about 2.6 KB, then a few hundred
 /// bytes as the pile parted). Here every group in use and the groups on top of the pool get room
-/// for as many bodies as can move in the level (up to <see cref="MaxGroup"/>), and every body
-/// that can move gets room for its connections. The solver has no call for this, so its fields are
+/// for as many bodies as can move in the level (up to <see cref="MaxGroup"/>), every body
+/// that can move gets room for its connections, and the step's tables of awake bodies and of groups
+/// falling asleep get room for every body and group of the level. The solver has no call for this, so its fields are
 /// reached directly: if a later version renames them, nothing is reserved and the game allocates as
 /// before.
 /// </summary>
@@ -66,6 +67,10 @@ internal static class SolverIslandReserve
                 if (reserved++ == PooledGroups) break;
                 Members(group).EnsureCapacity(room);
             }
+            // The first solver step of a level (its first knock) finds every body of the level awake and
+            // puts the road's groups to sleep all at once.
+            GroupOfBody(world).EnsureCapacity(world.RigidBodies.Count + spares.Count);
+            FallingAsleep(world).EnsureCapacity(groups.Length + spares.Count);
             return true;
         }
         catch (MissingFieldException)
@@ -80,4 +85,10 @@ internal static class SolverIslandReserve
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> Pool(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
+    private static extern ref Dictionary<int, int> GroupOfBody(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    private static extern ref Stack<(Island Island, bool RaiseEvent)> FallingAsleep(JWorld world);
 }
