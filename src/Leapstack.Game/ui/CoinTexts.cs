@@ -20,7 +20,7 @@ public sealed class CoinTexts
     public const int PairsPerSample = 10;
 
     /// <summary>Every pair of digits side by side, over ten samples: a label expecting them has all its digits' glyphs and spacings ready.</summary>
-    public static readonly string[] DigitPairs = BuildPairs("", "");
+    public static readonly IReadOnlyList<string> DigitPairs = BuildPairs("", "");
 
     private readonly Dictionary<int, string> m_Texts = new();
     private readonly bool m_Gain;
@@ -32,8 +32,8 @@ public sealed class CoinTexts
     public static CoinTexts Gains() => new(gain: true);
 
     /// <summary>Samples of what a total's or a gain's label will show, for <see cref="UiText.ExpectedTexts"/>.</summary>
-    public static readonly string[] TotalSamples = BuildPairs(Icon, "");
-    public static readonly string[] GainSamples = BuildPairs("+", Icon);
+    public static readonly IReadOnlyList<string> TotalSamples = BuildPairs(Icon, "");
+    public static readonly IReadOnlyList<string> GainSamples = BuildPairs("+", Icon);
 
     public string For(int coins)
     {

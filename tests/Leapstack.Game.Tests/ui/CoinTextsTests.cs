@@ -10,7 +10,7 @@ namespace Leapstack.Game.Tests.Ui;
 /// </summary>
 public class CoinTextsTests
 {
-    public static TheoryData<string, string[], string> Samples => new()
+    public static TheoryData<string, IReadOnlyList<string>, string> Samples => new()
     {
         { "digits", CoinTexts.DigitPairs, "1234" },
         { "total", CoinTexts.TotalSamples, CoinTexts.Totals().For(1234) },
@@ -19,7 +19,7 @@ public class CoinTextsTests
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void The_samples_hold_every_digit_pair_in_short_texts_shaped_like_the_label(string kind, string[] samples, string shown)
+    public void The_samples_hold_every_digit_pair_in_short_texts_shaped_like_the_label(string kind, IReadOnlyList<string> samples, string shown)
     {
         var pairs = new HashSet<string>();
         foreach (var sample in samples)
