@@ -3,35 +3,22 @@ using System.Runtime.InteropServices;
 namespace Leapstack.Desktop.Hosting;
 
 /// <summary>
-/// Hands a drawn frame's GL commands to the driver at once (glFlush). When MonoGame runs late it runs
-/// several frames before it presents one, and each of them is drawn; a software driver keeps all
-/// their queued work until the present (about 3.5 MB a frame in the menu, 20 MB and more after a slow
-/// frame under load). Handed over frame by frame, only one frame's queue is held at a time; the
-/// drawing work is the same. Where the system's GL library cannot be found, nothing is done.
-/// <para><see cref="Finish"/> waits until the driver has carried out all of it (glFinish), before the
-/// window closes: Mesa's software rasteriser (llvmpipe, the renderer of machines and CI runners
-/// without a GPU) can hang for good when the display closes while a frame is still being rasterised
-/// (some of its worker threads see the order to stop, the others wait for them at a barrier, and
-/// closing waits for all of them: about one closing in thirty, more under load).</para>
+/// Waits until the driver has carried out the GL commands given so far (glFinish).
+/// <para>Before a frame is drawn while the last one was not presented: when MonoGame runs late it
+/// runs several frames before it presents one, and each of them is drawn. A software driver queues
+/// every such frame's work (about 3.5 MB a frame in the menu) for its rasterising threads until the
+/// present, and under load a burst of catch-up frames held 80 MB more at once; finished one by one,
+/// one frame's work is held at a time. Frames that are presented are left to the present, so their
+/// rasterising still overlaps the work that follows.</para>
+/// <para>Before the window closes: Mesa's software rasteriser (llvmpipe, the renderer of machines and
+/// CI runners without a GPU) can hang for good when the display closes while a frame is still being
+/// rasterised (some of its worker threads see the order to stop, the others wait for them at a
+/// barrier, and closing waits for all of them: about one closing in thirty, more under load).</para>
+/// Where the system's GL library cannot be found, nothing is done.
 /// </summary>
 internal static class GraphicsFlush
 {
     private static bool s_Missing;
-
-    public static void Submit()
-    {
-        if (s_Missing) return;
-        try
-        {
-            if (OperatingSystem.IsWindows()) WindowsFlush();
-            else if (OperatingSystem.IsMacOS()) MacFlush();
-            else LinuxFlush();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_Missing = true;
-        }
-    }
 
     public static void Finish()
     {
@@ -47,15 +34,6 @@ internal static class GraphicsFlush
             s_Missing = true;
         }
     }
-
-    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static extern void LinuxFlush();
-
-    [DllImport("opengl32.dll", EntryPoint = "glFlush")]
-    private static extern void WindowsFlush();
-
-    [DllImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glFlush")]
-    private static extern void MacFlush();
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void LinuxFinish();

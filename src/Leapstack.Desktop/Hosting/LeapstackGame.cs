@@ -234,6 +234,7 @@ internal sealed class LeapstackGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        m_Render?.Presented();
         if (m_Probe is null) return;
         m_Probe.Phase($"present {m_Frames}");
         if (m_Probe.FramePresented(m_LevelFrame)) Exit();

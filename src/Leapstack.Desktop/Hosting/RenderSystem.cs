@@ -24,11 +24,20 @@ internal sealed class RenderSystem(GraphicsDevice device, SceneRenderer scene, U
     /// <summary>The next drawn frame is written to this file.</summary>
     public string? CapturePath { get; set; }
 
+    private bool m_Unpresented;
+
+    /// <summary>Call after MonoGame presented what was drawn.</summary>
+    public void Presented() => m_Unpresented = false;
+
     public void Step(World world, FramePhase phase)
     {
         using var span = StartupTimeline.Span("draw");
         m_Watch.Restart();
         Stats.Reset();
+        // A frame MonoGame runs to catch up is drawn but not presented (see GraphicsFlush): the last
+        // one's work is finished before this one is queued behind it.
+        if (m_Unpresented) GraphicsFlush.Finish();
+        m_Unpresented = true;
         var pp = device.PresentationParameters;
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;
@@ -43,7 +52,6 @@ internal sealed class RenderSystem(GraphicsDevice device, SceneRenderer scene, U
         if (scene.PreparedLastDraw) TypeTestCache.Fill(world);
         ui.Draw(world, width, height, Stats);
         overlay.Draw(width, height, Stats);
-        GraphicsFlush.Submit();
         Prepared = scene.PreparedLastDraw || ui.PreparedLastDraw;
         if (target is not null)
         {

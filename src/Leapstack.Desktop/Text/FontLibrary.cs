@@ -152,6 +152,9 @@ public sealed class FontLibrary : IDisposable
             system.Dispose();
             return null;
         }
+        // The face was read into a large array that the rasterizer copied: collected at once, its
+        // megabytes are not still held while the rest of the interface is prepared.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         m_WithCjk = system;
         return system;
     }

@@ -27,7 +27,8 @@ public sealed class HopMove : IBotMove
     private int m_LeastAfterCount;
 
     /// <summary>Charges tried under the hold control, as fractions of the full crouch.</summary>
-    private static readonly float[] s_Charges = [0.05f, 0.35f, 0.6f, 0.8f, 1f];
+    // Constant data, not a static array: that array was made the first time a hop was planned, in the run.
+    private static ReadOnlySpan<float> Charges => [0.05f, 0.35f, 0.6f, 0.8f, 1f];
 
     public bool TryPlan(BotView view, out TapPlan plan)
     {
@@ -53,12 +54,12 @@ public sealed class HopMove : IBotMove
         var bestFrame = -1;
         var bestHold = 0;
         var maxHold = view.MaxHopHoldFrames;
-        var charges = maxHold == 0 ? 1 : s_Charges.Length;
+        var charges = maxHold == 0 ? 1 : Charges.Length;
         var hazardFrame = FramesUntil(view, hazard.Start);
         var nextFrame = hasNext ? FramesUntil(view, next.Start) : 0;
         for (var c = 0; c < charges; c++)
         {
-            var hold = maxHold == 0 ? 0 : Math.Max(1, (int)MathF.Round(s_Charges[c] * maxHold));
+            var hold = maxHold == 0 ? 0 : Math.Max(1, (int)MathF.Round(Charges[c] * maxHold));
             var flight = view.Hop(hold);
             var landing = view.LandingFrame(flight);
             if (hasNext) FillLeastAfter(view, next, flight, nextFrame);
