@@ -89,40 +89,25 @@ public class PickupRunTests
         using var run = new RunFixture(levelNumber, cohort, vibrationOff ? new GameData { hapticsMuted = true } : null);
         var expected = new List<HapticKind>();
         var moments = new List<string>();
-        Action<EJumpState> onJump = g =>
+        Grounded.EventOnJump += g =>
         {
             moments.Add("take-off " + g);
             expected.Add(HapticKind.Light);
         };
-        Action<ELandingState> onLanding = l =>
+        Jump.EventOnLanding += l =>
         {
             moments.Add("landing " + l);
             expected.Add(l == ELandingState.BAD ? HapticKind.Light : HapticKind.Medium);
         };
-        Action onCoin = () =>
+        CoinBehaviour.EventOnCoinCollect += () =>
         {
             moments.Add("coin");
             expected.Add(HapticKind.Light);
         };
         var sounds = new Dictionary<string, int>();
-        Action<SoundData> onSound = set => sounds[set.Name] = sounds.GetValueOrDefault(set.Name) + 1;
-        Grounded.EventOnJump += onJump;
-        Jump.EventOnLanding += onLanding;
-        CoinBehaviour.EventOnCoinCollect += onCoin;
-        SoundManager.EventOnSoundPlayed += onSound;
-        try
-        {
-            run.Play();
-            run.PlayTappingAtGuides();
-        }
-        finally
-        {
-            // The events are process-wide: left subscribed, these would go on recording the next tests' runs.
-            Grounded.EventOnJump -= onJump;
-            Jump.EventOnLanding -= onLanding;
-            CoinBehaviour.EventOnCoinCollect -= onCoin;
-            SoundManager.EventOnSoundPlayed -= onSound;
-        }
+        SoundManager.EventOnSoundPlayed += set => sounds[set.Name] = sounds.GetValueOrDefault(set.Name) + 1;
+        run.Play();
+        run.PlayTappingAtGuides();
 
         Assert.True(run.Jumps.Count > 0 && moments.Contains("coin"), string.Join(", ", moments));
         // The climb's own taps (light, one per step paid) come after the road's moments.

@@ -18,30 +18,15 @@ internal sealed class RunFixture : IDisposable
         if (record is not null) SaveRecord(record, m_Game);
         m_Game.StartGame();
         m_Game.Host.RunFrames();
-        m_OnJump = g => Jumps.Add(g);
-        m_OnLanding = l => Landings.Add(l);
-        m_OnJoin = () => Joined++;
-        m_OnKnock = () => Knocked++;
-        m_OnRunInto = () => RanInto++;
-        m_OnPhase = (from, to) => Phases.Add((from, to));
-        m_OnWin = () => Wins++;
-        m_OnDefeat = _ => Defeats++;
-        Grounded.EventOnJump += m_OnJump;
-        Jump.EventOnLanding += m_OnLanding;
-        Jump.EventOnJumpOnHuman += m_OnJoin;
-        Jump.EventOnKnockHuman += m_OnKnock;
-        BallMove.EventOnHitHuman += m_OnRunInto;
-        FSMManager.EventOnGamePhaseChanged += m_OnPhase;
-        GameManager.EventOnWin += m_OnWin;
-        GameManager.EventOnDefeat += m_OnDefeat;
+        Grounded.EventOnJump += g => Jumps.Add(g);
+        Jump.EventOnLanding += l => Landings.Add(l);
+        Jump.EventOnJumpOnHuman += () => Joined++;
+        Jump.EventOnKnockHuman += () => Knocked++;
+        BallMove.EventOnHitHuman += () => RanInto++;
+        FSMManager.EventOnGamePhaseChanged += (from, to) => Phases.Add((from, to));
+        GameManager.EventOnWin += () => Wins++;
+        GameManager.EventOnDefeat += _ => Defeats++;
     }
-
-    // The events are process-wide: a fixture left subscribed would go on recording the next tests' runs.
-    private readonly Action<EJumpState> m_OnJump;
-    private readonly Action<ELandingState> m_OnLanding;
-    private readonly Action m_OnJoin, m_OnKnock, m_OnRunInto, m_OnWin;
-    private readonly Action<GamePhase, GamePhase> m_OnPhase;
-    private readonly Action<bool> m_OnDefeat;
 
     private static void SaveRecord(GameData record, GameTestWorld game) => File.WriteAllBytes(game.PathOf(GameData.FileName), record.ToXml());
 
@@ -217,16 +202,5 @@ internal sealed class RunFixture : IDisposable
     /// <summary>Heights of the stack's humans above the road under the runner, bottom first.</summary>
     public float HeightOf(SceneObject human) => human.Transform.Position.Y - Level.path!.GetPointAtDistance(Level.ballD).Y - Level.TierHeight;
 
-    public void Dispose()
-    {
-        Grounded.EventOnJump -= m_OnJump;
-        Jump.EventOnLanding -= m_OnLanding;
-        Jump.EventOnJumpOnHuman -= m_OnJoin;
-        Jump.EventOnKnockHuman -= m_OnKnock;
-        BallMove.EventOnHitHuman -= m_OnRunInto;
-        FSMManager.EventOnGamePhaseChanged -= m_OnPhase;
-        GameManager.EventOnWin -= m_OnWin;
-        GameManager.EventOnDefeat -= m_OnDefeat;
-        m_Game.Dispose();
-    }
+    public void Dispose() => m_Game.Dispose();
 }

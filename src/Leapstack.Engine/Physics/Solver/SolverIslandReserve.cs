@@ -14,11 +14,11 @@ namespace Leapstack.Engine;
 /// bodies, so any of them may have to hold a pile: a landing that knocks five humans at once makes
 /// one group of about sixty bodies, whose set grew in that frame (about 2.6 KB, then a few hundred
 /// bytes as the pile parted). Here every group in use and the groups on top of the pool get room
-/// for as many bodies as can move in the level (up to <see cref="MaxGroup"/>), every body
-/// that can move gets room for its connections, and the step's tables of awake bodies and of groups
-/// falling asleep get room for every body and group of the level. The solver has no call for this, so its fields are
-/// reached directly: if a later version renames them, nothing is reserved and the game allocates as
-/// before.
+/// for as many bodies as can move in the level (up to <see cref="MaxGroup"/>), every body that can
+/// move gets room for its connections, and the step's tables of awake bodies and of groups falling
+/// asleep get room for every body and group of the level. The solver has no call for this, so its
+/// fields are reached directly: if a later version renames them, nothing is reserved and the game
+/// allocates as before.
 /// </summary>
 internal static class SolverIslandReserve
 {
