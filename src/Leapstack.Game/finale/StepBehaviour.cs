@@ -66,10 +66,7 @@ public sealed class StepBehaviour : SceneComponent
             m_Glowing = false;
             return;
         }
-        var k = t / GlowSeconds - 1f;
-        var e = 1f + k * k * k;
-        var from = m_GlowFrom;
-        var to = m_GlowTo;
-        material.Color = new Rgba(from.R + (to.R - from.R) * e, from.G + (to.G - from.G) * e, from.B + (to.B - from.B) * e, from.A);
+        var e = Eases.Evaluate(Ease.OutCubic, t / GlowSeconds);
+        material.Color = Rgba.LerpUnclamped(m_GlowFrom, m_GlowTo, e).WithAlpha(m_GlowFrom.A);
     }
 }

@@ -35,24 +35,22 @@ public sealed class RunBehaviour : StateHandler
         prevTime = phase;
     }
 
-    public override void OnStateExit(AnimGraph graph, AnimStateInfo state, int layer)
-    {
-        if (m_SmokeObject is not null && m_PoolManager is not null) m_PoolManager.FreeInstance(TamberConstants.Pooling.c_SMOKE_PARTICLES_ID, m_SmokeObject);
-        m_SmokeObject = null;
-        m_SmokeParticles = null;
-    }
+    public override void OnStateExit(AnimGraph graph, AnimStateInfo state, int layer) => ReleaseDust(afterFade: false);
 
     /// <summary>
     /// The human went limp while it ran: its graph stopped in this state and will never leave it, so
     /// the dust goes back to its pool here, once its last puff has faded. A revived human enters
     /// the state again and takes dust anew.
     /// </summary>
-    internal void GiveBackDust()
+    internal void GiveBackDust() => ReleaseDust(afterFade: true);
+
+    private void ReleaseDust(bool afterFade)
     {
         if (m_SmokeObject is not null && m_PoolManager is not null)
         {
-            var fade = m_SmokeParticles?.StartLifetimeMax ?? 0f;
-            m_PoolManager.FreeInstanceAfter(TamberConstants.Pooling.c_SMOKE_PARTICLES_ID, m_SmokeObject, fade);
+            const string id = TamberConstants.Pooling.c_SMOKE_PARTICLES_ID;
+            if (afterFade) m_PoolManager.FreeInstanceAfter(id, m_SmokeObject, m_SmokeParticles?.StartLifetimeMax ?? 0f);
+            else m_PoolManager.FreeInstance(id, m_SmokeObject);
         }
         m_SmokeObject = null;
         m_SmokeParticles = null;
